@@ -1,0 +1,2 @@
+// The voxel engine: voxel records, frames, volumes, chunks, meshers, explosions, particles and animation.
+[assembly: System.CLSCompliant(false)]

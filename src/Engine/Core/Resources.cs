@@ -23,6 +23,7 @@ public sealed class ResourceStore
     private static readonly object RegistryGate = new();
     private static readonly Dictionary<string, Func<GameObject>> Builders = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> ScannedAssemblies = new();
+    private static readonly Dictionary<string, List<Func<Asset>>> AssetBuilders = new(StringComparer.Ordinal);
 
     private readonly World world;
     private readonly Dictionary<(string Path, Type Type), object> cache = new();
@@ -48,6 +49,23 @@ public sealed class ResourceStore
         lock (RegistryGate)
         {
             Builders[path] = builder;
+        }
+    }
+
+    /// <summary>
+    /// Registers code that makes a shared asset (a material, a generated texture) under <paramref name="path"/> for
+    /// every world; each world builds it once, on first load.
+    /// </summary>
+    public static void RegisterAssetBuilder(string path, Func<Asset> builder)
+    {
+        lock (RegistryGate)
+        {
+            if (!AssetBuilders.TryGetValue(path, out var list))
+            {
+                AssetBuilders[path] = list = new List<Func<Asset>>();
+            }
+
+            list.Add(builder);
         }
     }
 
@@ -149,6 +167,25 @@ public sealed class ResourceStore
             if (asset is not null)
             {
                 return asset;
+            }
+        }
+
+        if (typeof(Asset).IsAssignableFrom(type))
+        {
+            Func<Asset>[] candidates;
+            lock (RegistryGate)
+            {
+                candidates = AssetBuilders.TryGetValue(path, out var builders) ? builders.ToArray() : Array.Empty<Func<Asset>>();
+            }
+
+            foreach (var build in candidates)
+            {
+                var made = build();
+                made.ResourcePath ??= path;
+                if (type.IsInstanceOfType(made))
+                {
+                    return made;
+                }
             }
         }
 

@@ -88,6 +88,9 @@ public sealed class World : IDisposable
     /// <summary>Set by <see cref="Application.Quit"/>; the host ends the loop after the frame.</summary>
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>The exit code the host should end with (the highest any quit asked for).</summary>
+    public int ExitCode { get; internal set; }
+
     /// <summary>The resource path of the scene last loaded with <see cref="LoadScene"/>.</summary>
     public string? SceneName { get; private set; }
 

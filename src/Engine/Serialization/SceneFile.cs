@@ -80,7 +80,8 @@ public static class SceneFile
     private static GameObject? ReadNode(JsonElement node, GameObject? parent, string source, string path, List<string> problems, List<(Component, JsonElement, string)> pending)
     {
         var name = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "GameObject";
-        var here = path.Length == 0 ? $"{source}: object \"{name}\"" : $"{source}: object \"{path}/{name}\"";
+        var display = path.Length == 0 ? name : $"{path}/{name}";
+        var here = $"{source}: object \"{display}\"";
         GameObject go;
         var fromPrefab = false;
         if (node.TryGetProperty("prefab", out var prefab) && prefab.ValueKind == JsonValueKind.String)
@@ -115,7 +116,6 @@ public static class SceneFile
             go.Transform.SetParentRaw(parent.Transform);
         }
 
-        var childPath = parent is null ? "" : (path.Length == 0 ? name : $"{path}/{name}");
         if (node.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array)
@@ -147,7 +147,7 @@ public static class SceneFile
                         continue;
                     }
 
-                    ReadNode(child, go, source, childPath, problems, pending);
+                    ReadNode(child, go, source, display, problems, pending);
                 }
             }
         }

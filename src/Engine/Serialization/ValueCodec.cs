@@ -246,7 +246,7 @@ internal static class ValueCodec
                 return new JsonArray(Round(v.X), Round(v.Y), Round(v.Z), Round(v.W));
             case Quaternion q:
                 var eu = VectorMath.ToEuler(q);
-                return new JsonArray(Round(eu.X), Round(eu.Y), Round(eu.Z));
+                return new JsonArray(RoundAngle(eu.X), RoundAngle(eu.Y), RoundAngle(eu.Z));
             case Color32 c:
                 return JsonValue.Create(c.ToHex());
             case ColorF c:
@@ -286,6 +286,13 @@ internal static class ValueCodec
     }
 
     private static float Round(float f) => MathF.Round(f, 5);
+
+    // Euler angles come back from quaternions with float noise; a thousandth of a degree is plenty.
+    private static float RoundAngle(float degrees)
+    {
+        var r = MathF.Round(degrees, 3);
+        return r >= 360f ? 0f : r;
+    }
 
     private static object ReadEnum(JsonElement e, Type type)
     {

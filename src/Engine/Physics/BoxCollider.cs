@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Cindermoor.Engine.Physics;
 
-/// <summary>A box in the object's local space, given by centre and size.</summary>
+/// <summary>A box in the object's local space, given by centre and size; it turns and scales with the object.</summary>
 public sealed class BoxCollider : Collider
 {
     [SerializeField]
@@ -14,14 +14,26 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => center = value;
+        set
+        {
+            center = value;
+            MarkShapeDirty();
+        }
     }
 
     public Vector3 Size
     {
         get => size;
-        set => size = value;
+        set
+        {
+            size = value;
+            MarkShapeDirty();
+        }
     }
 
-    public override Bounds Bounds => new Bounds(center, size).Transformed(Transform.LocalToWorldMatrix);
+    private protected override void UpdateShape()
+    {
+        var scale = Vector3.Abs(Transform.LossyScale);
+        SetBoxShape(new Obb(Transform.TransformPoint(center), Transform.Rotation, Vector3.Abs(size) * scale * 0.5f));
+    }
 }

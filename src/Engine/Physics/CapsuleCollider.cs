@@ -20,35 +20,54 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => center = value;
+        set
+        {
+            center = value;
+            MarkShapeDirty();
+        }
     }
 
     public float Radius
     {
         get => radius;
-        set => radius = value;
+        set
+        {
+            radius = value;
+            MarkShapeDirty();
+        }
     }
 
     public float Height
     {
         get => height;
-        set => height = value;
+        set
+        {
+            height = value;
+            MarkShapeDirty();
+        }
     }
 
     public int Direction
     {
         get => direction;
-        set => direction = Math.Clamp(value, 0, 2);
+        set
+        {
+            direction = Math.Clamp(value, 0, 2);
+            MarkShapeDirty();
+        }
     }
 
-    public override Bounds Bounds
+    private protected override void UpdateShape()
     {
-        get
-        {
-            var axis = direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
-            var half = MathF.Max(0f, (height * 0.5f) - radius);
-            var size = (Vector3.One * radius * 2f) + (axis * half * 2f);
-            return new Bounds(center, size).Transformed(Transform.LocalToWorldMatrix);
-        }
+        var s = Vector3.Abs(Transform.LossyScale);
+        var axis = Math.Clamp(direction, 0, 2);
+        var local = axis switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+        var axisScale = s[axis];
+        var radiusScale = axis switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
+        var r = MathF.Abs(radius) * radiusScale;
+        var half = MathF.Max(0f, (MathF.Abs(height) * axisScale * 0.5f) - r);
+        var c = Transform.TransformPoint(center);
+        var a = Vector3.Transform(local, Transform.Rotation) * half;
+        SetCapsuleShape(c - a, c + a, r);
     }
 }

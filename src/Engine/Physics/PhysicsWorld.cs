@@ -1,22 +1,293 @@
+using System.Numerics;
+
 namespace Cindermoor.Engine.Physics;
 
-/// <summary>The colliders of a world and the physics step that moves bodies and reports contacts.</summary>
+/// <summary>
+/// The physics of one world: its colliders and bodies, the queries (rays, lines, sphere overlaps) and the
+/// step that the world loop runs once per fixed step, after every <c>FixedUpdate</c>: bodies move, then
+/// trigger and contact callbacks run. Queries read the colliders where they are now and voxel grids as they
+/// are now. Reach it as <c>world.Physics</c> or through the static <see cref="Physics"/>. Main thread only.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Collider> colliders = new();
+    private static readonly IComparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create((a, b) => a.Distance.CompareTo(b.Distance));
 
-    internal PhysicsWorld(World world) => World = world;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly ContactTracker tracker = new();
+    private readonly RigidbodySolver solver;
+    private readonly List<RaycastHit> hitScratch = new();
+    private int nextId = 1;
+
+    internal PhysicsWorld(World world)
+    {
+        World = world;
+        solver = new RigidbodySolver(this, tracker);
+    }
 
     public World World { get; }
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
-    internal void Add(Collider c) => colliders.Add(c);
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
 
-    internal void Remove(Collider c) => colliders.Remove(c);
+    /// <summary>Acceleration of falling bodies and characters.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>
+    /// <summary>Whether queries report triggers when they are not told (<see cref="QueryTriggerInteraction.UseGlobal"/>). Off: rays and overlaps see only solid colliders.</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    internal List<Collider> ColliderList => colliders;
+
+    /// <summary>The nearest solid collider along the ray within <paramref name="maxDistance"/>, on a layer in <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        if (!PrepareRay(origin, ref direction, maxDistance))
+        {
+            return false;
+        }
+
+        var hitTriggers = HitsTriggers(queryTriggerInteraction);
+        var best = maxDistance;
+        var found = false;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers))
+            {
+                continue;
+            }
+
+            c.Refresh();
+            var b = c.WorldBounds;
+            if (!Geometry.RayAabb(origin, direction, b.Min, b.Max, out var tNear, out _, out _) || tNear > best)
+            {
+                continue;
+            }
+
+            if (c.RaycastShape(origin, direction, best, out var hit) && hit.Distance <= best)
+            {
+                best = hit.Distance;
+                hit.Collider = c;
+                hitInfo = hit;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Every collider the ray meets (the first hit on each), nearest first, added to <paramref name="results"/>; returns how many.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!PrepareRay(origin, ref direction, maxDistance))
+        {
+            return 0;
+        }
+
+        var start = results.Count;
+        var hitTriggers = HitsTriggers(queryTriggerInteraction);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers))
+            {
+                continue;
+            }
+
+            c.Refresh();
+            var b = c.WorldBounds;
+            if (!Geometry.RayAabb(origin, direction, b.Min, b.Max, out var tNear, out _, out _) || tNear > maxDistance)
+            {
+                continue;
+            }
+
+            if (c.RaycastShape(origin, direction, maxDistance, out var hit))
+            {
+                hit.Collider = c;
+                results.Add(hit);
+            }
+        }
+
+        results.Sort(start, results.Count - start, ByDistance);
+        return results.Count - start;
+    }
+
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, List{RaycastHit}, float, int, QueryTriggerInteraction)"/>, filling an array; the nearest hits are kept when it is too short.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitScratch.Clear();
+        RaycastAll(origin, direction, hitScratch, maxDistance, layerMask, queryTriggerInteraction);
+        var count = Math.Min(results.Length, hitScratch.Count);
+        hitScratch.CopyTo(0, results, 0, count);
+        hitScratch.Clear();
+        return count;
+    }
+
+    /// <summary>The first solid collider on the line from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var delta = end - start;
+        var length = delta.Length();
+        if (length < 1e-7f)
+        {
+            hitInfo = default;
+            return false;
+        }
+
+        return Raycast(start, delta / length, out hitInfo, length, layerMask, queryTriggerInteraction);
+    }
+
+    /// <summary>Adds each collider touching or inside the sphere once to <paramref name="results"/>; returns how many.</summary>
+    public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = Physics.AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var count = 0;
+        var hitTriggers = HitsTriggers(queryTriggerInteraction);
+        var region = new Bounds(position, new Vector3(radius * 2f));
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (InSphere(colliders[i], position, radius, region, layerMask, hitTriggers))
+            {
+                results.Add(colliders[i]);
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, List{Collider}, int, QueryTriggerInteraction)"/>, filling an array up to its length.</summary>
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = Physics.AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var count = 0;
+        var hitTriggers = HitsTriggers(queryTriggerInteraction);
+        var region = new Bounds(position, new Vector3(radius * 2f));
+        for (var i = 0; i < colliders.Count && count < results.Length; i++)
+        {
+            var c = colliders[i];
+            if (InSphere(c, position, radius, region, layerMask, hitTriggers))
+            {
+                results[count++] = c;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Whether any collider touches or lies inside the sphere.</summary>
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var hitTriggers = HitsTriggers(queryTriggerInteraction);
+        var region = new Bounds(position, new Vector3(radius * 2f));
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (InSphere(colliders[i], position, radius, region, layerMask, hitTriggers))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void Add(Collider c)
+    {
+        if (c.WorldSlot >= 0)
+        {
+            return;
+        }
+
+        c.Id = nextId++;
+        c.WorldSlot = colliders.Count;
+        colliders.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        var slot = c.WorldSlot;
+        if (slot < 0 || slot >= colliders.Count || colliders[slot] != c)
+        {
+            return;
+        }
+
+        var last = colliders[^1];
+        colliders[slot] = last;
+        last.WorldSlot = slot;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.WorldSlot = -1;
+    }
+
+    internal void AddBody(Rigidbody body)
+    {
+        if (body.Slot >= 0)
+        {
+            return;
+        }
+
+        body.Slot = bodies.Count;
+        bodies.Add(body);
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        var slot = body.Slot;
+        if (slot < 0 || slot >= bodies.Count || bodies[slot] != body)
+        {
+            return;
+        }
+
+        var last = bodies[^1];
+        bodies[slot] = last;
+        last.Slot = slot;
+        bodies.RemoveAt(bodies.Count - 1);
+        body.Slot = -1;
+    }
+
+    /// <summary>One fixed step of <paramref name="dt"/> seconds: bodies, then triggers, then the callbacks.</summary>
     internal void Step(float dt)
     {
+        StepCount++;
+        tracker.BeginStep();
+        solver.Step(dt);
+        tracker.EndCollisions();
+        tracker.UpdateTriggers(colliders);
+        tracker.Dispatch();
+    }
+
+    private static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
+        var length = direction.Length();
+        if (length < 1e-12f || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z) || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        direction /= length;
+        return true;
+    }
+
+    private bool HitsTriggers(QueryTriggerInteraction q) => q switch
+    {
+        QueryTriggerInteraction.Collide => true,
+        QueryTriggerInteraction.Ignore => false,
+        _ => QueriesHitTriggers,
+    };
+
+    private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        (layerMask & (1 << (c.GameObject.Layer & 31))) != 0 && (hitTriggers || !c.IsTrigger);
+
+    private static bool InSphere(Collider c, Vector3 position, float radius, Bounds region, int layerMask, bool hitTriggers)
+    {
+        if (!Accepts(c, layerMask, hitTriggers))
+        {
+            return false;
+        }
+
+        c.Refresh();
+        return c.WorldBounds.Intersects(region) && c.OverlapsCapsule(position, position, radius);
     }
 }

@@ -14,13 +14,21 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => center = value;
+        set
+        {
+            center = value;
+            MarkShapeDirty();
+        }
     }
 
     public float Radius
     {
         get => radius;
-        set => radius = value;
+        set
+        {
+            radius = value;
+            MarkShapeDirty();
+        }
     }
 
     public Vector3 WorldCenter => Transform.TransformPoint(center);
@@ -29,10 +37,14 @@ public sealed class SphereCollider : Collider
     {
         get
         {
-            var s = Transform.LossyScale;
-            return radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var s = Vector3.Abs(Transform.LossyScale);
+            return MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         }
     }
 
-    public override Bounds Bounds => new(WorldCenter, new Vector3(WorldRadius * 2f));
+    private protected override void UpdateShape()
+    {
+        var c = WorldCenter;
+        SetCapsuleShape(c, c, WorldRadius);
+    }
 }

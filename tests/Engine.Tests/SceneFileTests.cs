@@ -63,6 +63,12 @@ public sealed class Loader : Behaviour, ISerializationCallbackReceiver
     }
 }
 
+public static class TestAssets
+{
+    [Prefab("Tests/Glass")]
+    public static Material Glass() => new("Glass") { Mode = RenderMode.Transparent };
+}
+
 public sealed class SceneFileTests : IDisposable
 {
     private const string House = """
@@ -243,5 +249,29 @@ public sealed class SceneFileTests : IDisposable
         Assert.True(copy.ActiveInHierarchy);
         Assert.Equal(2, copy.GetComponent<Door>()!.Width);
         Assert.Equal(new Vector3(0, 5, 0), copy.Transform.Position);
+    }
+
+    [Fact]
+    public void A_reference_to_a_resource_template_is_written_as_its_path_and_read_back_as_it()
+    {
+        ResourceStore.RegisterPrefab("Tests/Knob", () => new GameObject("Knob"));
+        var knob = Resources.Load("Tests/Knob")!;
+        var root = Read(House, out _);
+        root.GetComponent<Door>()!.Hinge = knob;
+
+        var text = SceneFile.Write(root);
+        Assert.Contains("\"$resource\": \"Tests/Knob\"", text);
+        Assert.Same(knob, Read(text, out var problems).GetComponent<Door>()!.Hinge);
+        Assert.Empty(problems);
+        Assert.Null(EngineObject.Instantiate(knob).ResourcePath);
+    }
+
+    [Fact]
+    public void Prefab_methods_that_return_assets_register_shared_assets()
+    {
+        ResourceStore.RegisterPrefabs(typeof(TestAssets).Assembly);
+        var glass = Resources.Load<Material>("Tests/Glass")!;
+        Assert.Equal(RenderMode.Transparent, glass.Mode);
+        Assert.Same(glass, Resources.Load<Material>("Tests/Glass"));
     }
 }

@@ -95,6 +95,9 @@ public sealed class GameObject : EngineObject
 
     public bool IsTemplate { get; internal set; }
 
+    /// <summary>The resource path a template was loaded from (so a stored reference to it is written as that path); null otherwise.</summary>
+    public string? ResourcePath { get; internal set; }
+
     /// <summary>The world this object was made in.</summary>
     public World World { get; }
 

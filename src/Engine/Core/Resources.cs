@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Cindermoor.Engine;
 
-/// <summary>Marks a static, parameterless method that builds the template registered under <see cref="Path"/>.</summary>
+/// <summary>
+/// Marks a static, parameterless method that builds the template registered under <see cref="Path"/>, or, when it
+/// returns an <see cref="Asset"/>, the shared asset made under that path for every world.
+/// </summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class PrefabAttribute : Attribute
 {
@@ -69,7 +72,7 @@ public sealed class ResourceStore
         }
     }
 
-    /// <summary>Registers every [Prefab] method of <paramref name="assembly"/> (once per assembly).</summary>
+    /// <summary>Registers every [Prefab] method of <paramref name="assembly"/>, templates and assets alike (once per assembly).</summary>
     public static void RegisterPrefabs(Assembly assembly)
     {
         lock (RegistryGate)
@@ -90,12 +93,19 @@ public sealed class ResourceStore
                     continue;
                 }
 
-                if (m.GetParameters().Length != 0 || m.ReturnType != typeof(GameObject))
+                if (m.GetParameters().Length != 0 || (m.ReturnType != typeof(GameObject) && !typeof(Asset).IsAssignableFrom(m.ReturnType)))
                 {
-                    throw new InvalidOperationException($"[Prefab] method {type.Name}.{m.Name} must be static, take nothing and return a GameObject");
+                    throw new InvalidOperationException($"[Prefab] method {type.Name}.{m.Name} must be static, take nothing and return a GameObject or an asset");
                 }
 
-                RegisterPrefab(attr.Path, () => (GameObject)m.Invoke(null, null)!);
+                if (m.ReturnType == typeof(GameObject))
+                {
+                    RegisterPrefab(attr.Path, () => (GameObject)m.Invoke(null, null)!);
+                }
+                else
+                {
+                    RegisterAssetBuilder(attr.Path, () => (Asset)m.Invoke(null, null)!);
+                }
             }
         }
     }
@@ -153,6 +163,11 @@ public sealed class ResourceStore
             }
 
             return null;
+        }
+
+        if (loaded is GameObject { IsTemplate: true, ResourcePath: null } template)
+        {
+            template.ResourcePath = path;
         }
 
         cache[(path, type)] = loaded;

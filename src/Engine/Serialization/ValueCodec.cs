@@ -10,7 +10,7 @@ namespace Cindermoor.Engine;
 /// Converts stored field values between JSON and objects. Numbers, booleans and text as themselves; enums by
 /// name or number; vectors, quaternions and rects as arrays; colours as arrays or "#RRGGBB[AA]"; byte arrays as
 /// base64; arrays and lists as arrays; [Serializable] classes and other structs as objects of their fields;
-/// scene objects as {"$ref": "path/from/root"}; assets as {"$resource": "resource/path"}.
+/// scene objects as {"$ref": "path/from/root"}; assets, and templates loaded from the resources, as {"$resource": "resource/path"}.
 /// </summary>
 internal static class ValueCodec
 {
@@ -257,7 +257,13 @@ internal static class ValueCodec
                 return JsonValue.Create(Convert.ToBase64String(bytes));
             case EngineObject eo:
                 var path = ctx.PathOf(eo);
-                return path is null ? null : new JsonObject { [RefKey] = path };
+                if (path is not null)
+                {
+                    return new JsonObject { [RefKey] = path };
+                }
+
+                // A template from the resources outside the tree is stored as its path.
+                return eo is GameObject { ResourcePath: { } resource } ? new JsonObject { [ResourceKey] = resource } : null;
             case Asset asset:
                 return asset.ResourcePath is null ? null : new JsonObject { [ResourceKey] = asset.ResourcePath };
             case IList list:

@@ -1,0 +1,137 @@
+namespace Tessara.Tests;
+
+public sealed class ChunkGridTests : IDisposable
+{
+    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void A_frame_of_forty_by_sixteen_has_three_chunks_the_last_eight_wide()
+    {
+        var voxels = new Voxel[40 * 16 * 16];
+        Array.Fill(voxels, VoxelWorld.Solid());
+        var v = VoxelWorld.Make(40, 16, 16, voxels, vol => vol.VoxelSize = 0.1f);
+        var f = v.Frames[0];
+        Assert.Equal((3, 1, 1), (f.chunks!.GetLength(0), f.chunks.GetLength(1), f.chunks.GetLength(2)));
+        var last = f.chunks[2, 0, 0];
+        Assert.Equal("Chunk (2,0,0)", last.GameObject.Name);
+        Assert.Same(last.Transform, f.Transform.Find("Chunks/Chunk (2,0,0)"));
+        Assert.True(Vector3.Distance(new Vector3(3.2f, 0, 0), last.Transform.LocalPosition) < 1e-5f);
+        var mesh = last.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Equal(0.8f, mesh.Vertices.ToArray().Max(p => p.X), 4);
+        Assert.Same(v.Material, last.GetComponent<MeshRenderer>()!.Material);
+    }
+
+    [Fact]
+    public void A_chunk_queued_twice_before_the_next_update_is_meshed_once()
+    {
+        var v = VoxelWorld.Make(16, 16, 16, configure: vol => vol.MeshingMode = MeshingMode.Culled);
+        var f = v.Frames[0];
+        f.SetVoxelAtArrayPosition(3, 3, 3, VoxelWorld.Solid());
+        f.SetVoxelAtArrayPosition(4, 3, 3, VoxelWorld.Solid());
+        f.AddChunkToUpdateList(0, 0, 0);
+        Assert.Single(f.chunksToUpdate);
+        Assert.True(f.chunks![0, 0, 0].IsUpdated);
+        var mesh = f.chunks[0, 0, 0].GetComponent<MeshFilter>()!;
+        w.Step(2);
+        Assert.Empty(f.chunksToUpdate);
+        Assert.False(f.chunks[0, 0, 0].IsUpdated);
+        Assert.Equal(10 * 4, mesh.Mesh!.VertexCount);
+    }
+
+    [Fact]
+    public void A_chunk_emptied_by_a_change_loses_its_render_and_collider_meshes()
+    {
+        var voxels = new Voxel[8 * 8 * 8];
+        voxels[0] = VoxelWorld.Solid();
+        var v = VoxelWorld.Make(8, 8, 8, voxels, vol => vol.CollisionMode = CollisionMode.MeshColliderConcave);
+        v.CreateChunks();
+        var chunk = v.Frames[0].chunks![0, 0, 0];
+        var collider = chunk.GetComponent<MeshCollider>()!;
+        Assert.NotNull(chunk.GetComponent<MeshFilter>()!.Mesh);
+        Assert.NotNull(collider.SharedMesh);
+
+        v.SetVoxelStateAtArrayPosition(0, 0, 0, VoxelState.Hidden);
+        w.Step(3);
+        Assert.Null(chunk.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Null(collider.SharedMesh);
+    }
+
+    [Fact]
+    public void Collider_meshes_follow_the_render_mesh_unless_made_separately()
+    {
+        var voxels = new Voxel[8 * 8 * 8];
+        voxels[0] = VoxelWorld.Solid();
+        var v = VoxelWorld.Make(8, 8, 8, voxels, vol => vol.MeshingMode = MeshingMode.Culled);
+        v.ChangeCollisionMode(CollisionMode.MeshColliderConvex);
+        var chunk = v.Frames[0].chunks![0, 0, 0];
+        var collider = chunk.GetComponent<MeshCollider>()!;
+        Assert.True(collider.Convex);
+        Assert.Equal(24, collider.SharedMesh!.VertexCount);
+
+        v.SetVoxelAtArrayPosition(1, 0, 0, VoxelWorld.Solid());
+        w.Step(3);
+        Assert.Same(chunk.GetComponent<MeshFilter>()!.Mesh, collider.SharedMesh);
+        Assert.Equal(40, collider.SharedMesh!.VertexCount);
+
+        v.ChangeCollisionMode(CollisionMode.None);
+        Assert.Null(chunk.GetComponent<MeshCollider>());
+    }
+
+    [Fact]
+    public void If_one_chunk_object_is_missing_the_whole_set_is_rebuilt()
+    {
+        var v = VoxelWorld.Make(32, 16, 16);
+        var f = v.Frames[0];
+        var old = f.chunks!.Cast<Chunk>().ToArray();
+        EngineObject.DestroyImmediate(old[1].GameObject);
+        f.chunks = null;
+        f.GetChunkReferences();
+        Assert.Equal(2, f.chunks!.Length);
+        Assert.All(f.chunks.Cast<Chunk>(), c => Assert.DoesNotContain(c, old));
+        Assert.Equal(2, f.Transform.Find("Chunks")!.ChildCount);
+    }
+
+    [Fact]
+    public void Chunks_found_by_name_are_reused()
+    {
+        var v = VoxelWorld.Make(32, 16, 16);
+        var f = v.Frames[0];
+        var old = f.chunks!.Cast<Chunk>().ToArray();
+        f.chunks = null;
+        f.GetChunkReferences();
+        Assert.Equal(old, f.chunks!.Cast<Chunk>());
+    }
+
+    [Fact]
+    public void In_authoring_mode_a_runtime_only_volume_has_no_chunk_objects()
+    {
+        using var authoring = new VoxelWorld(playing: false);
+        var v = VoxelWorld.Make(8, 8, 8, configure: vol => vol.RuntimOnlyMesh = false);
+        var f = v.Frames[0];
+        f.CreateChunks();
+        Assert.NotEmpty(f.Transform.Find("Chunks")!.Children);
+        v.RuntimOnlyMesh = true;
+        f.UpdateAllChunks();
+        Assert.Empty(f.Transform.Find("Chunks")!.Children);
+        Assert.Null(f.chunks);
+        f.CreateChunks();
+        Assert.Empty(f.Transform.Find("Chunks")!.Children);
+    }
+
+    [Fact]
+    public void Chunk_objects_take_the_volumes_layer_and_shadow_settings()
+    {
+        var v = VoxelWorld.Make(8, 8, 8, configure: vol =>
+        {
+            vol.ChunkLayer = 11;
+            vol.CastShadows = ShadowCastingMode.Off;
+            vol.ReceiveShadows = false;
+        });
+        var chunk = v.Frames[0].chunks![0, 0, 0];
+        Assert.Equal(11, chunk.GameObject.Layer);
+        var renderer = chunk.GetComponent<MeshRenderer>()!;
+        Assert.Equal((ShadowCastingMode.Off, false), (renderer.ShadowCastingMode, renderer.ReceiveShadows));
+    }
+}

@@ -1,0 +1,121 @@
+using Tessara.Oracles;
+
+namespace Tessara.Tests;
+
+public sealed class MesherOracleTests
+{
+    private delegate void Mesher(List<Vector3> v, List<Vector2> u, List<Color32> c, List<int> i, Voxel[] voxels, float voxelSize, float overlap, int xo, int yo, int zo, int xs, int ys, int zs, int ub0, int ub1, int ub2, float shade);
+
+    private static readonly Mesher[] Shipped = [MeshGenerator.GenerateCulled, MeshGenerator.GenerateGreedy];
+    private static readonly Mesher[] Oracles = [MeshOracle.GenerateCulled, MeshOracle.GenerateGreedy];
+
+    private static MeshLists Run(Mesher mesher, RandomCase c, MeshLists? reuse = null)
+    {
+        var m = reuse ?? new MeshLists();
+        mesher(m.Vertices, m.Uvs, m.Colors, m.Indexes, c.Voxels, c.VoxelSize, c.Overlap, c.XOffset, c.YOffset, c.ZOffset, c.XSize, c.YSize, c.ZSize, c.FrameX - 1, c.FrameY - 1, c.FrameZ - 1, c.SelfShade);
+        return m;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Shipped_meshers_give_the_oracles_lists_on_hundreds_of_random_chunks(int which)
+    {
+        var rng = new Random(1234 + which);
+        var reused = new MeshLists();
+        for (var n = 0; n < 400; n++)
+        {
+            var c = ChunkFixtures.RandomChunk(rng);
+            var expected = Run(Oracles[which], c);
+            var actual = Run(Shipped[which], c, reused);
+            var diff = actual.Difference(expected);
+            Assert.True(diff is null, $"case {n} ({c}): {diff}");
+        }
+    }
+
+    public static TheoryData<int, string, float, float> FixedChunks()
+    {
+        var data = new TheoryData<int, string, float, float>();
+        foreach (var which in new[] { 0, 1 })
+        {
+            foreach (var name in new[] { "solid", "building", "noise" })
+            {
+                data.Add(which, name, 0f, 0f);
+                data.Add(which, name, 0.2f, 0f);
+                data.Add(which, name, 0.2f, 0.01f);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FixedChunks))]
+    public void Shipped_meshers_give_the_oracles_lists_on_the_measured_chunks(int which, string name, float shade, float overlap)
+    {
+        var voxels = name switch { "solid" => ChunkFixtures.SolidOneColour(), "building" => ChunkFixtures.BuildingWall(), _ => ChunkFixtures.Noise() };
+        var c = new RandomCase(voxels, 16, 16, 16, 0, 0, 0, 16, 16, 16, 0.1f, overlap, shade);
+        var expected = Run(Oracles[which], c);
+        Assert.Null(Run(Shipped[which], c).Difference(expected));
+        Assert.NotEmpty(expected.Vertices);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_warm_mesher_allocates_nothing(int which)
+    {
+        var c = new RandomCase(ChunkFixtures.BuildingWall(), 16, 16, 16, 0, 0, 0, 16, 16, 16, 0.1f, 0.01f, 0.2f);
+        var lists = Run(Shipped[which], c);
+        Run(Shipped[which], c, lists);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(Shipped[which], c, lists);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_public_face_sampler_and_quad_emitter_agree_with_the_oracle()
+    {
+        var rng = new Random(99);
+        for (var n = 0; n < 300; n++)
+        {
+            var c = ChunkFixtures.RandomChunk(rng);
+            int x = rng.Next(c.XSize), y = rng.Next(c.YSize), z = rng.Next(c.ZSize), side = rng.Next(6);
+            var mine = new VoxelFace();
+            var theirs = new VoxelFace();
+            MeshGenerator.GetVoxelFace(mine, x, y, z, side, c.Voxels, c.VoxelSize, c.XOffset, c.YOffset, c.ZOffset, c.XSize, c.YSize, c.ZSize, c.FrameX - 1, c.FrameY - 1, c.FrameZ - 1, c.SelfShade);
+            MeshOracle.GetVoxelFace(theirs, x, y, z, side, c.Voxels, c.XOffset, c.YOffset, c.ZOffset, c.FrameX - 1, c.FrameY - 1, c.FrameZ - 1, c.SelfShade);
+            Assert.True(mine.Equals(theirs) && mine.Side == theirs.Side, $"case {n}");
+
+            var a = new MeshLists();
+            var b = new MeshLists();
+            var corners = Enumerable.Range(0, 4).Select(_ => new Vector3(rng.Next(17), rng.Next(17), rng.Next(17))).ToArray();
+            var back = rng.Next(2) == 0;
+            MeshGenerator.Quad(corners[0], corners[1], corners[2], corners[3], side, c.VoxelSize, c.Overlap, theirs, back, c.SelfShade, a.Vertices, a.Indexes, a.Colors, a.Uvs);
+            MeshOracle.Quad(corners[0], corners[1], corners[2], corners[3], side, c.VoxelSize, c.Overlap, theirs, back, c.SelfShade, b.Vertices, b.Indexes, b.Colors, b.Uvs);
+            Assert.Null(a.Difference(b));
+        }
+    }
+
+    [Fact]
+    public void A_job_meshing_its_bordered_snapshot_gives_what_meshing_the_whole_frame_gives()
+    {
+        var rng = new Random(4321);
+        for (var n = 0; n < 200; n++)
+        {
+            var c = ChunkFixtures.RandomChunk(rng);
+            var mode = n % 2 == 0 ? MeshingMode.Culled : MeshingMode.Greedy;
+            var job = new ChunkMeshJob(new Chunk());
+            job.Capture(c.Voxels, new MeshRequest(c.XOffset, c.YOffset, c.ZOffset, c.XSize, c.YSize, c.ZSize, c.VoxelSize, c.Overlap, c.SelfShade, c.FrameX - 1, c.FrameY - 1, c.FrameZ - 1, mode), 1);
+            job.Execute();
+            Assert.Null(job.Error);
+            var fromJob = new MeshLists();
+            fromJob.Vertices.AddRange(job.Vertices);
+            fromJob.Uvs.AddRange(job.Uvs);
+            fromJob.Colors.AddRange(job.Colors);
+            fromJob.Indexes.AddRange(job.Indexes);
+            var expected = Run(mode == MeshingMode.Culled ? MeshOracle.GenerateCulled : MeshOracle.GenerateGreedy, c);
+            Assert.True(fromJob.Difference(expected) is null, $"case {n} ({c}): {fromJob.Difference(expected)}");
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Cindermoor.Engine.Desktop.Input;
+
+/// <summary>
+/// Copies Raylib's keyboard, mouse and touch state into an <see cref="InputState"/> before each frame. Screen
+/// positions are turned to the engine's bottom-left origin; touch ids count from 1 (the mouse is pointer 0).
+/// Main thread, with an open window.
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private readonly StringBuilder typed = new();
+    private readonly List<(int Id, Vector2 Position)> fingers = new();
+    private bool hadFingers;
+
+    public void Pump(InputState input)
+    {
+        var keys = KeyMap.Pairs;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            input.SetMouseButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
+        }
+
+        var height = Raylib.GetScreenHeight();
+        var width = Raylib.GetScreenWidth();
+        var mouse = Raylib.GetMousePosition();
+
+        // While the cursor is captured its position means nothing; report the centre, as a locked cursor would.
+        var position = input.CursorLocked ? new Vector2(width * 0.5f, height * 0.5f) : new Vector2(mouse.X, height - mouse.Y);
+        input.SetMousePosition(position);
+        var delta = Raylib.GetMouseDelta();
+        if (delta != Vector2.Zero)
+        {
+            input.AddMouseDelta(new Vector2(delta.X, -delta.Y));
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddScroll(wheel);
+        }
+
+        typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c is < 0xD800 or (> 0xDFFF and <= 0x10FFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(c));
+            }
+        }
+
+        if (typed.Length > 0)
+        {
+            input.AddTypedText(typed.ToString());
+        }
+
+        PumpTouches(input, mouse, height);
+    }
+
+    private void PumpTouches(InputState input, Vector2 mouse, int height)
+    {
+        fingers.Clear();
+        var count = Raylib.GetTouchPointCount();
+        var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+
+            // On the desktop raylib reports the held mouse as a touch too; the mouse is already pointer 0.
+            if (mouseHeld && Vector2.DistanceSquared(p, mouse) < 0.25f)
+            {
+                continue;
+            }
+
+            fingers.Add((Math.Max(0, Raylib.GetTouchPointId(i)) + 1, new Vector2(p.X, height - p.Y)));
+        }
+
+        // Nothing to tell while no finger is down or lifting.
+        if (fingers.Count > 0 || hadFingers)
+        {
+            input.SetTouches(fingers);
+        }
+
+        hadFingers = fingers.Count > 0;
+    }
+}

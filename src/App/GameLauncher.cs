@@ -1,0 +1,131 @@
+using System.Reflection;
+using Cindermoor.Engine;
+using Cindermoor.Engine.Audio;
+using Cindermoor.Engine.Desktop;
+using Cindermoor.Engine.Desktop.Audio;
+
+namespace Cindermoor.App;
+
+/// <summary>
+/// Starts a mode in the desktop host: checks the display, opens the data folder and its log, registers the
+/// code prefabs, opens the window and the sound card (silent when there is none), builds the mode's scene and
+/// runs the loop. Exit codes: 0 fine, 1 the game could not start or a smoke run failed, else the game's own.
+/// </summary>
+public static class GameLauncher
+{
+    private static readonly string[] PrefabAssemblies = { "Cindermoor.Engine", "Tessara", "Cindermoor.Game", "cindermoor" };
+
+    public static int Run(LaunchOptions options)
+    {
+        if (DisplayCheck.FindDisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = Path.GetFullPath(options.DataDirectory ?? Paths.DefaultPersistentData());
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cindermoor: the data folder {options.DataDirectory} cannot be used: {e.Message}");
+            return 1;
+        }
+
+        Log.OpenFile(Path.Combine(dataDirectory, "log.txt"));
+        try
+        {
+            return RunInFolder(options, dataDirectory);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "cindermoor stopped on an unexpected error");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunInFolder(LaunchOptions options, string dataDirectory)
+    {
+        var mode = options.Mode;
+        Log.Info($"Cindermoor {Application.Version}: {mode.GetType().Name}, data folder {dataDirectory}");
+
+        using var host = new DesktopHost(new HostOptions { FullScreen = options.FullScreen == true });
+        if (!host.TryOpen(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            WriteToLogFileOnly(LogLevel.Error, problem ?? "the window could not be opened");
+            return 1;
+        }
+
+        IAudioDevice audio = RaylibAudioDevice.TryOpen(out var audioProblem) is { } device ? device : new HeadlessAudioDevice();
+        if (audioProblem is not null)
+        {
+            Log.Warning($"Audio: {audioProblem}; the game runs silent");
+        }
+
+        using var world = new World(new WorldOptions { DataDirectory = dataDirectory, AudioDevice = audio });
+        host.Attach(world);
+
+        // After the world exists, so a prefab that cannot register shows in its log (and fails a smoke run).
+        RegisterPrefabs();
+        if (!mode.Start(world, options.ModeArgument))
+        {
+            Log.Error($"{mode.GetType().Name} could not start");
+            return 1;
+        }
+
+        var result = host.Run(world, new HostRunOptions
+        {
+            SmokeSeconds = options.SmokeSeconds,
+            SmokeStep = options.SmokeSeconds is null ? null : mode.SmokeStep,
+            ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+        });
+
+        if (options.SmokeSeconds is not { } seconds)
+        {
+            return result.ExitCode;
+        }
+
+        var finished = result.EndedBy is RunEnd.SmokeFinished or RunEnd.QuitRequested;
+        var screenshotOk = options.ScreenshotPath is null || result.ScreenshotSaved;
+        var succeeded = finished && screenshotOk && result.ExitCode == 0 && mode.SmokeSucceeded(world);
+        Log.Info($"Smoke run of {seconds:0.##} s: {result.Frames} frames, ended by {result.EndedBy}, {(succeeded ? "passed" : "FAILED")}");
+        return result.ExitCode != 0 ? result.ExitCode : succeeded ? 0 : 1;
+    }
+
+    private static void RegisterPrefabs()
+    {
+        foreach (var name in PrefabAssemblies)
+        {
+            try
+            {
+                ResourceStore.RegisterPrefabs(Assembly.Load(new AssemblyName(name)));
+            }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException or ReflectionTypeLoadException or InvalidOperationException)
+            {
+                Log.Error($"The prefabs of {name} could not be registered: {e.Message}");
+            }
+        }
+    }
+
+    private static void WriteToLogFileOnly(LogLevel level, string message)
+    {
+        var echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        try
+        {
+            Log.Write(level, message);
+        }
+        finally
+        {
+            Log.EchoToConsole = echo;
+        }
+    }
+}

@@ -1,4 +1,4 @@
-using Cindermoor.Game.Framework;
+using Cindermoor.Game.Prefabs;
 
 namespace Cindermoor.Game.Tests;
 
@@ -12,7 +12,7 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(int seed = 1, string? contentRoot = null, string? dataDirectory = null, int screenWidth = 1280, int screenHeight = 720)
     {
-        ResourceStore.RegisterPrefabs(typeof(SoundManager).Assembly);
+        GameContent.Register();
         OwnsData = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewFolder();
         Directory.CreateDirectory(DataDirectory);

@@ -1,0 +1,31 @@
+using Cindermoor.Game.UI;
+
+namespace Cindermoor.Game.Framework;
+
+/// <summary>Shows and hides panels through the UI manager; without one (headless tests) it logs what it would have done.</summary>
+internal static class Panels
+{
+    public static void Show(string name)
+    {
+        if (UIManager.instance is { } ui)
+        {
+            ui.ShowUIPanel(name);
+        }
+        else
+        {
+            Log.Warning($"No UIManager: cannot show the panel {name}");
+        }
+    }
+
+    public static void Hide(string name)
+    {
+        if (UIManager.instance is { } ui)
+        {
+            ui.HidePnael(name);
+        }
+        else
+        {
+            Log.Warning($"No UIManager: cannot hide the panel {name}");
+        }
+    }
+}

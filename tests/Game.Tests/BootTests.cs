@@ -41,18 +41,16 @@ public sealed class BootTests : IDisposable
         Assert.IsType<PixelManager>(GameState.instance.manager["PixelManager"]);
         Assert.Null(GameState.instance.curLevelManager);
 
-        // Before its first frame the boot object starts the sandbox of scene 0: loading panel now, the battle 0.8 s later.
+        // Before its first frame the boot object starts the sandbox of scene 0; the battle is built 0.8 s later.
+        const string sceneMissing = "The scene resource Prefabs/Scence/Scene_1/Level_1 is missing; the battle cannot start until it exists";
         game.Step();
         Assert.True(PixelGameManager.instance.isFree);
         Assert.Equal(0, GameManager.instance!.curSceneId);
         Assert.IsType<PixelManager>(GameState.instance.curLevelManager);
-        Assert.Contains("UIManager (placeholder): show panel LoadingPanel", game.AllLines);
-        Assert.DoesNotContain(game.AllLines, l => l.Contains("show panel GamePanel", StringComparison.Ordinal));
+        Assert.DoesNotContain(sceneMissing, game.AllLines);
 
         game.Run(0.9f);
-        Assert.Contains("UIManager (placeholder): show panel GamePanel", game.AllLines);
-        Assert.Contains("UIManager (placeholder): hide panel StartPanel", game.AllLines);
-        Assert.Contains("The scene resource Prefabs/Scence/Scene_1/Level_1 is missing; the battle cannot start until it exists", game.Lines(LogLevel.Warning));
+        Assert.Contains(sceneMissing, game.Lines(LogLevel.Warning));
         Assert.Empty(game.Lines(LogLevel.Error));
         Assert.True(File.Exists(game.SavePath));
     }

@@ -14,9 +14,16 @@ public sealed class WeaponTrialTests : IDisposable
 
     public WeaponTrialTests()
     {
-        new GameObject("Menu").AddComponent<MenuScene>();
+        // A boot object without the UI: the unlock offer shows in the log.
+        GameObject template;
+        using (PrefabScope.Begin())
+        {
+            template = new GameObject("GameManager");
+            template.AddComponent<GameManager>();
+        }
+
+        boot = EngineObject.Instantiate(template).GetComponent<GameManager>()!;
         game.Step();
-        boot = GameManager.instance!;
         EventListener.On(PathData.Event_RefreshWeaponItem, () => events.Add("refresh"));
         EventListener.On<int>(PathData.Event_InitChangeWeapon, i => events.Add($"select {i}"));
 
@@ -42,7 +49,7 @@ public sealed class WeaponTrialTests : IDisposable
         Assert.DoesNotContain(TriedId, DataManager.instance.saveData.weaponUnlock);
         Assert.DoesNotContain(TriedId, SavedUnlocks);
         Assert.Equal(new[] { "refresh", "select 2" }, events);
-        Assert.Contains("UIManager (placeholder): show the unlock panel for weapon 6", game.AllLines);
+        Assert.Contains("No UIManager: cannot show the unlock panel for weapon 6", game.Lines(LogLevel.Warning));
     }
 
     [Fact]

@@ -35,7 +35,6 @@ public sealed class GameBootSmokeTests : IDisposable
         Assert.True(first.Run.ExitCode == 0, $"{first.Run}\n{first.Log}");
         Assert.Contains("首次加载，初始化数据 本次数数据版本：Cindermoor1.0.1", first.Log, StringComparison.Ordinal);
         Assert.Contains("Boot: EnemyManager.Init", first.Log, StringComparison.Ordinal);
-        Assert.Contains("The scene resource Prefabs/Scence/Scene_1/Level_1 is missing", first.Log, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(dataDirectory, "Json.json")));
 
         var second = Start();

@@ -2,7 +2,6 @@ using Cindermoor.Game.Battle;
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Enemies;
 using Cindermoor.Game.Meta;
-using Cindermoor.Game.UI;
 using Cindermoor.Game.Vehicles;
 
 namespace Cindermoor.Game.Framework;
@@ -83,14 +82,7 @@ public sealed class GameManager : Behaviour
         WithdrawTriedWeapon();
         EventListener.Dispatch(PathData.Event_RefreshWeaponItem);
         EventListener.Dispatch(PathData.Event_InitChangeWeapon, PixelGameManager.instance.tryOutWeaponId);
-        if (UIManager.instance is { } ui)
-        {
-            ui.ShowUnlockPanel(CurWeaId, !PixelGameManager.instance.isFree);
-        }
-        else
-        {
-            Log.Warning("No UIManager: cannot show the unlock panel");
-        }
+        Panels.ShowUnlock(CurWeaId, !PixelGameManager.instance.isFree);
     }
 
     /// <summary>Takes the weapon of the last offer back at once (the settings panel's restart).</summary>

@@ -17,6 +17,19 @@ internal static class Panels
         }
     }
 
+    /// <summary>Offers the weapon at <paramref name="weaponIndex"/> in the unlock panel when <paramref name="canShow"/>.</summary>
+    public static void ShowUnlock(int weaponIndex, bool canShow)
+    {
+        if (UIManager.instance is { } ui)
+        {
+            ui.ShowUnlockPanel(weaponIndex, canShow);
+        }
+        else if (canShow)
+        {
+            Log.Warning($"No UIManager: cannot show the unlock panel for weapon {weaponIndex}");
+        }
+    }
+
     public static void Hide(string name)
     {
         if (UIManager.instance is { } ui)

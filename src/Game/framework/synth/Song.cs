@@ -56,10 +56,23 @@ public sealed class Song
     {
         var f = Osc.Midi(note);
         var length = ring * 4;
+
+        // Decays kept as running products: one multiply a sample instead of an exponential.
+        var decay = MathF.Exp(-1f / (ring * Track.Rate));
+        var partialDecay = MathF.Exp(-6f / Track.Rate);
+        var env = 1f;
+        var partial = 1f;
         Part(part).Render(beat * SecondsPerBeat, length, (t, _) =>
         {
-            var env = Envelope.Percussive(t, 0.003f, ring) * Tail(t, length);
-            return gain * env * ((0.8f * Osc.Sine(f * t)) + (0.2f * Osc.Sine(f * 3 * t) * MathF.Exp(-t * 6)));
+            var attack = Math.Min(1f, t / 0.003f);
+            var s = gain * attack * env * Tail(t, length) * ((0.8f * Osc.Sine(f * t)) + (0.2f * partial * Osc.Sine(f * 3 * t)));
+            if (t >= 0.003f)
+            {
+                env *= decay;
+            }
+
+            partial *= partialDecay;
+            return s;
         });
     }
 
@@ -91,9 +104,12 @@ public sealed class Song
         {
             var env = Envelope.Adsr(t, 0.35f, 0.3f, 0.8f, 0.6f, gate);
             var s = 0f;
+            // Plain saws: the pad is low-passed well below where their aliasing would be heard.
             foreach (var f in fs)
             {
-                s += Osc.Saw(f * 0.997 * t, f / Track.Rate) + Osc.Saw(f * 1.003 * t, f / Track.Rate);
+                var a = f * 0.997 * t;
+                var b = f * 1.003 * t;
+                s += (float)((2 * (a - Math.Floor(a))) + (2 * (b - Math.Floor(b))) - 2);
             }
 
             return gain * env * s / (2 * fs.Length);

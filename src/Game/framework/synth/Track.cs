@@ -47,9 +47,27 @@ public sealed class Track
     {
         var first = SampleAt(start);
         var count = SampleAt(length);
+        var n = Data.Length;
+        if (!Looping)
+        {
+            var from = Math.Max(0, -first);
+            var to = Math.Min(count, n - first);
+            for (var i = from; i < to; i++)
+            {
+                Data[first + i] += voice(i / (float)Rate, i);
+            }
+
+            return;
+        }
+
+        var at = ((first % n) + n) % n;
         for (var i = 0; i < count; i++)
         {
-            Add(first + i, voice(i / (float)Rate, i));
+            Data[at] += voice(i / (float)Rate, i);
+            if (++at == n)
+            {
+                at = 0;
+            }
         }
     }
 
@@ -74,6 +92,17 @@ public sealed class Track
     public void Mix(Track other, float gain = 1, float at = 0)
     {
         var first = SampleAt(at);
+        if (first == 0 && other.Length == Length)
+        {
+            var src = other.Data;
+            for (var i = 0; i < src.Length; i++)
+            {
+                Data[i] += src[i] * gain;
+            }
+
+            return;
+        }
+
         for (var i = 0; i < other.Length; i++)
         {
             Add(first + i, other.Data[i] * gain);

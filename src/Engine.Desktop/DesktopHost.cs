@@ -342,6 +342,7 @@ public sealed unsafe class DesktopHost : IDisposable
         }
 
         cursorCaptured = wanted;
+        input.SkipMouseDelta();
     }
 
     private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

@@ -15,6 +15,10 @@ public sealed class RaylibInput
     private readonly StringBuilder typed = new();
     private readonly List<(int Id, Vector2 Position)> fingers = new();
     private bool hadFingers;
+    private bool skipMouseDelta;
+
+    /// <summary>Drops the mouse movement of the next frame (capturing or freeing the cursor moves it).</summary>
+    public void SkipMouseDelta() => skipMouseDelta = true;
 
     public void Pump(InputState input)
     {
@@ -37,7 +41,11 @@ public sealed class RaylibInput
         var position = input.CursorLocked ? new Vector2(width * 0.5f, height * 0.5f) : new Vector2(mouse.X, height - mouse.Y);
         input.SetMousePosition(position);
         var delta = Raylib.GetMouseDelta();
-        if (delta != Vector2.Zero)
+        if (skipMouseDelta)
+        {
+            skipMouseDelta = false;
+        }
+        else if (delta != Vector2.Zero)
         {
             input.AddMouseDelta(new Vector2(delta.X, -delta.Y));
         }

@@ -12,10 +12,6 @@ internal sealed unsafe class GpuMesh
 {
     private readonly List<Part> parts = new();
 
-    public int Version { get; private set; } = int.MinValue;
-
-    public long LastUsedFrame { get; set; }
-
     public int PartCount => parts.Count;
 
     /// <summary>Bounds of the uploaded vertices in the mesh's own space (the mesh's stored bounds may be stale).</summary>
@@ -25,7 +21,6 @@ internal sealed unsafe class GpuMesh
 
     public void Upload(Mesh mesh, UploadScratch scratch)
     {
-        Version = mesh.Version;
         var split = scratch.Split;
         MeshSplitter.Split(mesh.Triangles, mesh.VertexCount, split);
         var normals = mesh.NormalCount == mesh.VertexCount ? mesh.Normals : scratch.ComputeNormals(mesh);
@@ -103,7 +98,6 @@ internal sealed unsafe class GpuMesh
         }
 
         parts.Clear();
-        Version = int.MinValue;
     }
 
     private sealed class Part

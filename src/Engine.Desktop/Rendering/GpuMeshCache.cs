@@ -2,23 +2,21 @@ using Cindermoor.Engine.Rendering;
 
 namespace Cindermoor.Engine.Desktop.Rendering;
 
-/// <summary>
-/// Keeps one <see cref="GpuMesh"/> per engine mesh: uploads when <see cref="Mesh.Version"/> changed, frees the GPU
-/// buffers as soon as the mesh is destroyed, and after <see cref="IdleFrames"/> frames in which nothing drew it.
-/// </summary>
+/// <summary>The GPU copies of meshes: uploaded when <see cref="Mesh.Version"/> changes, freed when destroyed or idle.</summary>
 internal sealed class GpuMeshCache
 {
-    /// <summary>A mesh not drawn for this many frames gives its GPU memory back (it is uploaded again if needed).</summary>
+    /// <summary>A mesh not drawn for this many frames gives its GPU memory back.</summary>
     public const int IdleFrames = 600;
 
-    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly UploadScratch scratch = new();
-    private long frame;
+    private readonly GpuCache<Mesh, GpuMesh> cache;
 
-    public int Count => meshes.Count;
+    public GpuMeshCache()
+    {
+        cache = new GpuCache<Mesh, GpuMesh>(m => m.Version, Upload, g => g.Free(), IdleFrames);
+    }
 
-    /// <summary>Uploads made since the cache was created (for diagnostics and tests).</summary>
-    public long Uploads { get; private set; }
+    public long Uploads => cache.Uploads;
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded if it changed; null when there is nothing to draw.</summary>
     public GpuMesh? Get(Mesh mesh)
@@ -28,48 +26,18 @@ internal sealed class GpuMeshCache
             return null;
         }
 
-        if (!meshes.TryGetValue(mesh, out var gpu))
-        {
-            gpu = new GpuMesh();
-            meshes[mesh] = gpu;
-        }
-
-        if (gpu.Version != mesh.Version)
-        {
-            gpu.Upload(mesh, scratch);
-            Uploads++;
-        }
-
-        gpu.LastUsedFrame = frame;
+        var gpu = cache.Get(mesh);
         return gpu.IsEmpty ? null : gpu;
     }
 
-    /// <summary>Ends a frame: frees what was destroyed or has not been drawn for a while.</summary>
-    public void EndFrame()
+    public void EndFrame() => cache.EndFrame();
+
+    public void Clear() => cache.Clear();
+
+    private GpuMesh Upload(Mesh mesh, GpuMesh? existing)
     {
-        frame++;
-        if (frame % 30 != 0)
-        {
-            return;
-        }
-
-        foreach (var (mesh, gpu) in meshes)
-        {
-            if (mesh.IsDestroyed || frame - gpu.LastUsedFrame > IdleFrames)
-            {
-                gpu.Free();
-                meshes.Remove(mesh);
-            }
-        }
-    }
-
-    public void Clear()
-    {
-        foreach (var gpu in meshes.Values)
-        {
-            gpu.Free();
-        }
-
-        meshes.Clear();
+        var gpu = existing ?? new GpuMesh();
+        gpu.Upload(mesh, scratch);
+        return gpu;
     }
 }

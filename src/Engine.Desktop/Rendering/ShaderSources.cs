@@ -204,7 +204,8 @@ internal static class ShaderSources
             if (dir.y >= 0.0)
                 color = mix(uSkyHorizon, uSkyTop, pow(dir.y, 0.55));
             else
-                color = mix(uSkyHorizon, uSkyBottom, pow(-dir.y, 0.4));
+                // Below the horizon the haze lingers, so a ground that ends short of it blends into the sky.
+                color = mix(uSkyHorizon, uSkyBottom, smoothstep(0.0, 0.6, -dir.y));
             if (uHasSun != 0)
             {
                 float s = max(dot(dir, -uSunDirection), 0.0);

@@ -43,15 +43,11 @@ public static class CommandLine
                 return ParseResult.Fail($"unexpected argument \"{arg}\"");
             }
 
-            string name = arg, inline = null!;
-            var hasInline = false;
+            // "--name=value" is the same as "--name value".
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-                hasInline = true;
-            }
+            var hasInline = eq > 2;
+            var name = hasInline ? arg[..eq] : arg;
+            var inline = hasInline ? arg[(eq + 1)..] : null;
 
             if (name is "--help" or "-h")
             {

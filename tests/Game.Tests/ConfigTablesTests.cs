@@ -83,6 +83,9 @@ public sealed class ConfigTablesTests : IDisposable
             Assert.True(c.AtkInterval > 0);
         }
 
+        // The shop sells every vehicle that is not free from the start.
+        Assert.All(cars.Where(c => c.UnlockType != 0), c => Assert.True(c.Cost > 0, $"{c.englishName} would be sold for nothing"));
+
         // The HUD offers vehicles 5, 7, 9 and 10 for a video.
         foreach (var id in new[] { 5, 7, 9, 10 })
         {
@@ -113,7 +116,11 @@ public sealed class ConfigTablesTests : IDisposable
 
         // The turntable's weapon prize draws from locked shop weapons.
         Assert.Contains(weapons, w => w.Unlock < 0 && (int)w.UnlockType == 3);
-        Assert.All(weapons.Where(w => (int)w.UnlockType == 3), w => Assert.InRange((int)w.WeaponType, 1, 3));
+        Assert.All(weapons.Where(w => (int)w.UnlockType == 3), w =>
+        {
+            Assert.InRange((int)w.WeaponType, 1, 3);
+            Assert.True(w.Consume > 0, $"{w.englishName} would be sold for nothing");
+        });
     }
 
     [Fact]

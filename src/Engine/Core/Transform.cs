@@ -56,6 +56,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             localPosition = value;
             Invalidate();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -268,6 +269,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
 
         Invalidate();
+        OnParentChanged();
         if (!GameObject.IsTemplate)
         {
             GameObject.World.RefreshActivation(GameObject);
@@ -294,6 +296,24 @@ public class Transform : Component, IEnumerable<Transform>
         Parent = parent;
         parent.children.Add(this);
         Invalidate();
+        OnParentChanged();
+    }
+
+    /// <summary>Sets the local position without <see cref="OnLocalPositionAssigned"/> (derived layouts place themselves this way).</summary>
+    internal void SetLocalPositionSilently(Vector3 value)
+    {
+        localPosition = value;
+        Invalidate();
+    }
+
+    /// <summary>Called after code assigned the local (or world) position.</summary>
+    internal virtual void OnLocalPositionAssigned()
+    {
+    }
+
+    /// <summary>Called after the parent changed.</summary>
+    internal virtual void OnParentChanged()
+    {
     }
 
     /// <summary>Sets the parent without touching poses or activation; used while copying trees.</summary>

@@ -2,6 +2,7 @@ using Cindermoor.Engine.Audio;
 using Cindermoor.Engine.Physics;
 using Cindermoor.Engine.Rendering;
 using Cindermoor.Engine.Tweening;
+using Cindermoor.Engine.UI;
 
 namespace Cindermoor.Engine;
 
@@ -54,6 +55,7 @@ public sealed class World : IDisposable
         Audio = new AudioMixer(Options.AudioDevice ?? new HeadlessAudioDevice());
         Physics = new PhysicsWorld(this);
         Services = new ServiceRegistry();
+        UI = new UISystem(this);
     }
 
     /// <summary>The world of the calling thread.</summary>
@@ -78,6 +80,9 @@ public sealed class World : IDisposable
     public RenderRegistry Rendering { get; }
     public AudioMixer Audio { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The canvases, font and pointer routing of the screen UI.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Per-world singletons (managers that must not outlive the world, which keeps tests apart).</summary>
     public ServiceRegistry Services { get; }
@@ -120,6 +125,7 @@ public sealed class World : IDisposable
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         RunStarts();
+        Guard(UI.ProcessInput, "UI input");
 
         fixedAccumulator += Time.DeltaTime;
         var steps = 0;

@@ -4,6 +4,9 @@ public enum FilterMode
 {
     Point,
     Bilinear,
+
+    /// <summary>Bilinear with mipmaps: for pictures drawn much smaller than they are, such as font atlases.</summary>
+    Trilinear,
 }
 
 /// <summary>An RGBA picture made or loaded by the game; <see cref="Apply"/> hands changes to the backend.</summary>

@@ -1,0 +1,7 @@
+namespace Cindermoor.Engine.UI;
+
+/// <summary>Called on the drag handler when the pointer goes down, before any drag starts.</summary>
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Cindermoor.Engine.UI;
+
+/// <summary>Called when a pointer leaves the object and its children.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

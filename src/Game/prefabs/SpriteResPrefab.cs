@@ -1,4 +1,5 @@
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI;
 
 namespace Cindermoor.Game.Prefabs;
 
@@ -10,8 +11,8 @@ public static class SpriteResPrefab
     {
         var go = new GameObject("SpriteResComponent");
 
-        // The UI sprite atlas fills this array with its named sprites; lookups go by each sprite's Name.
-        go.AddComponent<SpriteResComponent>().sprites = Array.Empty<Sprite>();
+        // The drawn UI sprite atlas; lookups go by each sprite's Name.
+        go.AddComponent<SpriteResComponent>().sprites = UISprites.All.ToArray();
         return go;
     }
 }

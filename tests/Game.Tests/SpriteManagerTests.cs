@@ -22,8 +22,8 @@ public sealed class SpriteManagerTests : IDisposable
         Assert.Same(holder, SpriteManager.instance.spriteComponent);
         Assert.Empty(game.Lines(LogLevel.Error));
 
-        var e = Assert.Throws<KeyNotFoundException>(() => SpriteManager.instance.GetSprite("qiandao1"));
-        Assert.Equal("Sprite key is null:qiandao1", e.Message);
+        var e = Assert.Throws<KeyNotFoundException>(() => SpriteManager.instance.GetSprite("no_such_sprite"));
+        Assert.Equal("Sprite key is null:no_such_sprite", e.Message);
     }
 
     [Fact]

@@ -23,6 +23,12 @@ public sealed class UISystem
     /// <summary>The font of labels that have none of their own.</summary>
     public Font? DefaultFont { get; set; }
 
+    /// <summary>When set, game code reading pointers for the world (camera drags, taps in the scene) skips those over UI (see <see cref="IsPointerForWorld"/>).</summary>
+    public bool WorldInputIgnoresUI { get; set; } = true;
+
+    /// <summary>Whether the world may take this pointer: always, unless it is over or held by the UI while <see cref="WorldInputIgnoresUI"/> is set.</summary>
+    public bool IsPointerForWorld(int pointerId) => !WorldInputIgnoresUI || (!IsPointerOverUI(pointerId) && PressedBy(pointerId) is null);
+
     /// <summary>Pixels a pressed pointer must move before a drag starts.</summary>
     public float DragThreshold { get; set; } = 8f;
 

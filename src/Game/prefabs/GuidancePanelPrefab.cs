@@ -1,0 +1,11 @@
+using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI;
+
+namespace Cindermoor.Game.Prefabs;
+
+/// <summary>The resource "UIPanel/GuidancePanel": a titled window until its content is built.</summary>
+public static class GuidancePanelPrefab
+{
+    [Prefab("UIPanel/" + PathData.GuidancePanel_path)]
+    public static GameObject Build() => PanelBuilder.Placeholder<GuidancePanel>(PathData.GuidancePanel_path, UILayer.ui_Layer_3, "新手引导").GameObject;
+}

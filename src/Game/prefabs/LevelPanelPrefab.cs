@@ -1,0 +1,11 @@
+using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI;
+
+namespace Cindermoor.Game.Prefabs;
+
+/// <summary>The resource "UIPanel/LevelPanel": a titled window until its content is built.</summary>
+public static class LevelPanelPrefab
+{
+    [Prefab("UIPanel/" + PathData.LevelPanel_path)]
+    public static GameObject Build() => PanelBuilder.Placeholder<LevelPanel>(PathData.LevelPanel_path, UILayer.ui_Layer_1, "选择关卡", new Vector2(1500f, 860f)).GameObject;
+}

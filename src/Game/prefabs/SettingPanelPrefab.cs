@@ -1,0 +1,11 @@
+using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI;
+
+namespace Cindermoor.Game.Prefabs;
+
+/// <summary>The resource "UIPanel/SettingPanel": a titled window until its content is built.</summary>
+public static class SettingPanelPrefab
+{
+    [Prefab("UIPanel/" + PathData.SettingPanel_Path)]
+    public static GameObject Build() => PanelBuilder.Placeholder<SettingPanel>(PathData.SettingPanel_Path, UILayer.ui_Layer_1, "设置").GameObject;
+}

@@ -1,0 +1,11 @@
+using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI;
+
+namespace Cindermoor.Game.Prefabs;
+
+/// <summary>The resource "UIPanel/ShopPanel": a titled window until its content is built.</summary>
+public static class ShopPanelPrefab
+{
+    [Prefab("UIPanel/" + PathData.ShopPanel_path)]
+    public static GameObject Build() => PanelBuilder.Placeholder<ShopPanel>(PathData.ShopPanel_path, UILayer.ui_Layer_1, "商店", new Vector2(1500f, 860f)).GameObject;
+}

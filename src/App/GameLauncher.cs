@@ -3,6 +3,7 @@ using Cindermoor.Engine;
 using Cindermoor.Engine.Audio;
 using Cindermoor.Engine.Desktop;
 using Cindermoor.Engine.Desktop.Audio;
+using Cindermoor.Engine.Desktop.UI;
 
 namespace Cindermoor.App;
 
@@ -75,6 +76,7 @@ public static class GameLauncher
 
         // After the world exists, so a prefab that cannot register shows in its log (and fails a smoke run).
         RegisterPrefabs();
+        using var ui = UiOverlay.Install(host, world);
         if (!mode.Start(world, options.ModeArgument))
         {
             Log.Error($"{mode.GetType().Name} could not start");

@@ -41,7 +41,7 @@ public sealed class PoolManagerTests : IDisposable
         var warning = Assert.Single(game.Lines(LogLevel.Warning));
         Assert.Contains("Prefabs/Bullet/bullet_rpg", warning, StringComparison.Ordinal);
         Assert.Contains("Prefabs/Bullet/Coin", warning, StringComparison.Ordinal);
-        Assert.Contains("UI/flyCoin", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("UI/flyCoin", warning, StringComparison.Ordinal);
         Assert.Equal(19, pools.bulletPath.Length);
         Assert.Equal("Prefabs/Bullet/Bullet_car_10", pools.bulletPath[(int)BulletType.Bomb_Car_10]);
     }
@@ -200,10 +200,15 @@ public sealed class PoolManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_flying_coin_resource_is_reported_and_yields_nothing()
+    public void Flying_coins_come_from_their_resource_and_an_idle_one_is_handed_out_again()
     {
-        Assert.Null(pools.GetFlyCoin());
-        Assert.Single(game.Lines(LogLevel.Error), "Pool resource not found: UI/flyCoin");
+        var coin = pools.GetFlyCoin()!;
+        Assert.NotNull(coin);
+        Assert.NotSame(coin, pools.GetFlyCoin());
+        coin.GameObject.SetActive(false);
+        Assert.Same(coin, pools.GetFlyCoin());
+        Assert.True(coin.GameObject.ActiveSelf);
+        Assert.Empty(game.Lines(LogLevel.Error));
     }
 
     private sealed class TestBullet : BulletBase

@@ -17,10 +17,11 @@ public static class LoadingPanelPrefab
         text.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(800f, 90f));
         var bar = UIFactory.CreateImage("progress_bg", panel.Transform, UISprites.Get(UISprite.BarBack));
         bar.Type = ImageType.Sliced;
-        bar.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1430f, 52f));
+        bar.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1430f, 56f));
         var fill = UIFactory.CreateImage("img_progress", bar.Transform, UISprites.Get(UISprite.BarFill));
         fill.Type = ImageType.Sliced;
         fill.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(0f, 32f), new Vector2(0f, 0.5f));
+        panel.img_progress = fill;
         return panel.GameObject;
     }
 }

@@ -194,6 +194,8 @@ public sealed class UIManager : Behaviour
         canvas = FindCanvas();
         if (canvas is not null)
         {
+            // Panels live for the whole run, across scene loads.
+            EngineObject.DontDestroyOnLoad(canvas.GameObject);
             foreach (var layer in Enum.GetValues<UILayer>())
             {
                 if (!layerParent.ContainsKey(layer))
@@ -253,7 +255,7 @@ public sealed class UIManager : Behaviour
             return null;
         }
 
-        Log.Warning($"The scene has no \"{CanvasName}\": making one");
+        // The boot object carries the manager: it brings its own canvas.
         return UIFactory.CreateCanvas(CanvasName).Transform;
     }
 }

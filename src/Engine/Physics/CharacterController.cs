@@ -21,6 +21,9 @@ public sealed class CharacterController : Collider
     private readonly List<RawContact> contacts = new();
     private readonly List<Collider> obstacles = new();
 
+    // The open cells of each voxel obstacle near the move, gathered once per move (voxels do not change during one).
+    private readonly List<List<(int X, int Y, int Z, int OpenFaces)>> obstacleCells = new();
+
     [SerializeField]
     private Vector3 center = new(0f, 1f, 0f);
 
@@ -171,7 +174,11 @@ public sealed class CharacterController : Collider
             flags |= ignored & CollisionFlags.Above;
         }
 
-        Sweep(ref pos, horizontal, Pass.Side, ref flags);
+        if (horizontal != Vector3.Zero)
+        {
+            Sweep(ref pos, horizontal, Pass.Side, ref flags);
+        }
+
         Sweep(ref pos, Vector3.UnitY * (motion.Y - raised), Pass.Down, ref flags);
 
         if (wasGrounded && (flags & CollisionFlags.Below) == 0 && motion.Y <= 0f && stepOffset > 0f)
@@ -229,10 +236,24 @@ public sealed class CharacterController : Collider
             }
 
             c.Refresh();
-            if (c.WorldBounds.Intersects(region))
+            if (!c.WorldBounds.Intersects(region))
             {
-                obstacles.Add(c);
+                continue;
             }
+
+            if (obstacleCells.Count <= obstacles.Count)
+            {
+                obstacleCells.Add(new List<(int X, int Y, int Z, int OpenFaces)>());
+            }
+
+            var cells = obstacleCells[obstacles.Count];
+            cells.Clear();
+            if (c is VoxelCollider voxels)
+            {
+                voxels.GatherCells(region, cells);
+            }
+
+            obstacles.Add(c);
         }
     }
 
@@ -245,29 +266,39 @@ public sealed class CharacterController : Collider
         for (var i = 0; i < pieces; i++)
         {
             pos += piece;
-            Resolve(ref pos, pass, ref flags);
+            Resolve(ref pos, piece, pass, ref flags);
         }
     }
 
-    private void Resolve(ref Vector3 pos, Pass pass, ref CollisionFlags flags)
+    private void Resolve(ref Vector3 pos, Vector3 motion, Pass pass, ref CollisionFlags flags)
     {
         var walkable = MathF.Cos(slopeLimit * Mathf.Deg2Rad) - 1e-4f;
         for (var iteration = 0; iteration < MaxIterations; iteration++)
         {
             query.SetCapsule(pos + offsetA, pos + offsetB, worldRadius, skinWidth + TouchTolerance);
             var worst = new RawContact(default, default, float.PositiveInfinity);
-            foreach (var obstacle in obstacles)
+            for (var o = 0; o < obstacles.Count; o++)
             {
+                var obstacle = obstacles[o];
                 if (!obstacle.WorldBounds.Intersects(query.Region))
                 {
                     continue;
                 }
 
                 contacts.Clear();
-                obstacle.CollectContacts(query, contacts);
+                if (obstacle is VoxelCollider voxels)
+                {
+                    voxels.ContactsFromCells(query, obstacleCells[o], contacts);
+                }
+                else
+                {
+                    obstacle.CollectContacts(query, contacts);
+                }
+
                 foreach (var c in contacts)
                 {
-                    if (c.Separation < skinWidth + TouchTolerance)
+                    // Touching counts when the character presses on it, not when it moves away from it.
+                    if (c.Separation < skinWidth - 1e-4f || (c.Separation < skinWidth + TouchTolerance && Vector3.Dot(c.Normal, motion) <= 0f))
                     {
                         flags |= c.Normal.Y > 0.2f ? CollisionFlags.Below : c.Normal.Y < -0.2f ? CollisionFlags.Above : CollisionFlags.Sides;
                     }

@@ -7,8 +7,10 @@ namespace Cindermoor.Engine.Physics;
 /// <c>OnTriggerEnter</c> once when a trigger starts overlapping another collider, <c>OnTriggerStay</c> every
 /// step it overlaps (the first included), <c>OnTriggerExit</c> once when it stops — also when the other side
 /// was switched off or destroyed — and <c>OnCollisionEnter</c> once when a body starts touching something.
-/// Both sides hear of it, and so does the object of the body a collider belongs to. Callbacks run after the
-/// step, so they may move, enable or destroy anything.
+/// Both sides hear of it, and so does the object of the body a collider belongs to. A trigger pair counts
+/// only when one side can move on its own account — it belongs to a <see cref="Rigidbody"/> (a kinematic one
+/// will do) or is a <see cref="CharacterController"/> — so scenery never reports scenery. Callbacks run after
+/// the step, so they may move, enable or destroy anything.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -97,10 +99,11 @@ internal sealed class ContactTracker
             }
 
             trigger.Refresh();
+            var triggerMoves = Moves(trigger);
             for (var j = 0; j < count; j++)
             {
                 var other = snapshot[j];
-                if (other == trigger || (other.IsTrigger && other.Id < trigger.Id) || other.GameObject == trigger.GameObject)
+                if (other == trigger || (other.IsTrigger && other.Id < trigger.Id) || other.GameObject == trigger.GameObject || !(triggerMoves || Moves(other)))
                 {
                     continue;
                 }
@@ -198,6 +201,8 @@ internal sealed class ContactTracker
             _ => a.WorldBounds.Intersects(b.WorldBounds),
         };
     }
+
+    private static bool Moves(Collider c) => c.AttachedRigidbody is not null || c is CharacterController;
 
     private static bool IsAsleep(Collider c) => c.AttachedRigidbody is { IsSleeping: true };
 

@@ -55,6 +55,21 @@ internal static class Geometry
         return tFar >= 0f;
     }
 
+    /// <summary>The reciprocal of a ray direction, with zero components replaced by huge finite values so slab tests need no branches.</summary>
+    public static Vector3 InverseDirection(Vector3 direction) => new(Reciprocal(direction.X), Reciprocal(direction.Y), Reciprocal(direction.Z));
+
+    /// <summary>Whether a ray (given by origin and <see cref="InverseDirection"/>) enters the box [min, max] before <paramref name="maxDistance"/>.</summary>
+    public static bool RayHitsBox(Vector3 origin, Vector3 inverseDirection, Vector3 min, Vector3 max, float maxDistance)
+    {
+        var t1 = (min - origin) * inverseDirection;
+        var t2 = (max - origin) * inverseDirection;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        var tNear = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        var tFar = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        return tNear <= tFar;
+    }
+
     /// <summary>A ray from outside an oriented box; a ray starting inside does not hit it.</summary>
     public static bool RayObb(Vector3 origin, Vector3 direction, in Obb box, out float t, out Vector3 normal)
     {
@@ -428,4 +443,6 @@ internal static class Geometry
         Vector3.Normalize(MathF.Abs(n.X) > 0.57f ? new Vector3(n.Y, -n.X, 0f) : new Vector3(0f, n.Z, -n.Y));
 
     private static float SignOf(float v) => v < 0f ? -1f : 1f;
+
+    private static float Reciprocal(float v) => MathF.Abs(v) > 1e-20f ? 1f / v : (v < 0f ? -1e20f : 1e20f);
 }

@@ -52,6 +52,7 @@ public sealed class PhysicsWorld
         }
 
         var hitTriggers = HitsTriggers(queryTriggerInteraction);
+        var inverse = Geometry.InverseDirection(direction);
         var best = maxDistance;
         var found = false;
         for (var i = 0; i < colliders.Count; i++)
@@ -63,8 +64,8 @@ public sealed class PhysicsWorld
             }
 
             c.Refresh();
-            var b = c.WorldBounds;
-            if (!Geometry.RayAabb(origin, direction, b.Min, b.Max, out var tNear, out _, out _) || tNear > best)
+            ref readonly var b = ref c.WorldBounds;
+            if (!Geometry.RayHitsBox(origin, inverse, b.Center - b.Extents, b.Center + b.Extents, best))
             {
                 continue;
             }
@@ -91,6 +92,7 @@ public sealed class PhysicsWorld
 
         var start = results.Count;
         var hitTriggers = HitsTriggers(queryTriggerInteraction);
+        var inverse = Geometry.InverseDirection(direction);
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -100,8 +102,8 @@ public sealed class PhysicsWorld
             }
 
             c.Refresh();
-            var b = c.WorldBounds;
-            if (!Geometry.RayAabb(origin, direction, b.Min, b.Max, out var tNear, out _, out _) || tNear > maxDistance)
+            ref readonly var b = ref c.WorldBounds;
+            if (!Geometry.RayHitsBox(origin, inverse, b.Center - b.Extents, b.Center + b.Extents, maxDistance))
             {
                 continue;
             }

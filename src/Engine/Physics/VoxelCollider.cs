@@ -11,6 +11,9 @@ namespace Cindermoor.Engine.Physics;
 public sealed class VoxelCollider : Collider
 {
     // Open-face bits of a cell, in this order: -x, +x, -y, +y, -z, +z.
+
+    // The faces each corner of a cell lies on (corner k = (k & 1, (k >> 1) & 1, (k >> 2) & 1)).
+    private static readonly int[] CornerFaces = BuildCornerFaces();
     private IVoxelGrid? grid;
     private Matrix4x4 gridToWorld;
     private Matrix4x4 worldToGrid;
@@ -19,6 +22,7 @@ public sealed class VoxelCollider : Collider
     private int sizeY;
     private int sizeZ;
     private float cellSize;
+    private float minScale = 1f;
     private bool usable;
 
     /// <summary>The grid; set by the component that owns the voxels.</summary>
@@ -56,6 +60,9 @@ public sealed class VoxelCollider : Collider
         cellSize = g.CellSize;
         usable = sizeX > 0 && sizeY > 0 && sizeZ > 0 && cellSize > 0f && Matrix4x4.Invert(gridToWorld, out worldToGrid);
         normalToWorld = Matrix4x4.Transpose(worldToGrid);
+        minScale = MathF.Max(1e-6f, MathF.Min(
+            new Vector3(gridToWorld.M11, gridToWorld.M12, gridToWorld.M13).Length(),
+            MathF.Min(new Vector3(gridToWorld.M21, gridToWorld.M22, gridToWorld.M23).Length(), new Vector3(gridToWorld.M31, gridToWorld.M32, gridToWorld.M33).Length())));
         var size = new Vector3(sizeX, sizeY, sizeZ) * cellSize;
         WorldBounds = usable ? new Bounds(size * 0.5f, size).Transformed(gridToWorld) : new Bounds(Transform.Position, Vector3.Zero);
     }
@@ -263,14 +270,20 @@ public sealed class VoxelCollider : Collider
 
     internal override void CollectContacts(ContactQuery query, List<RawContact> output)
     {
+        GatherCells(query.Region, query.Cells);
+        ContactsFromCells(query, query.Cells, output);
+    }
+
+    /// <summary>The solid cells with at least one open face whose boxes may meet <paramref name="region"/> (world space).</summary>
+    internal void GatherCells(Bounds region, List<(int X, int Y, int Z, int OpenFaces)> cells)
+    {
+        cells.Clear();
         var g = grid;
-        if (g is null || !usable || !CellRange(query.Region, out var min, out var max))
+        if (g is null || !usable || !CellRange(region, out var min, out var max))
         {
             return;
         }
 
-        var cells = query.Cells;
-        cells.Clear();
         for (var z = min.Z; z <= max.Z; z++)
         {
             for (var y = min.Y; y <= max.Y; y++)
@@ -296,8 +309,12 @@ public sealed class VoxelCollider : Collider
                 }
             }
         }
+    }
 
-        if (cells.Count == 0)
+    /// <summary>Contacts of the query's shape with cells gathered before (for the same or a larger region).</summary>
+    internal void ContactsFromCells(ContactQuery query, List<(int X, int Y, int Z, int OpenFaces)> cells, List<RawContact> output)
+    {
+        if (cells.Count == 0 || !usable)
         {
             return;
         }
@@ -314,19 +331,24 @@ public sealed class VoxelCollider : Collider
     }
 
     /// <summary>
-    /// The nearest surfaces of the gathered cells to one sample, at most one per direction. A cell is treated as
-    /// reaching one cell further through each face it shares with a solid neighbour, so the seams between the
-    /// cells of a flat floor or wall are no edges at all.
+    /// The nearest surfaces of the gathered cells to one sample, at most one per direction.
     /// </summary>
     private void SampleContacts(ContactSample sample, float margin, List<(int X, int Y, int Z, int OpenFaces)> cells, List<RawContact> output)
     {
         Span<RawContact> best = stackalloc RawContact[3];
         var count = 0;
         var p = Vector3.Transform(sample.Point, worldToGrid);
+        var reach = (sample.Radius + margin) / minScale;
+        var reachSquared = reach * reach;
         foreach (var (cx, cy, cz, open) in cells)
         {
             var lo = new Vector3(cx, cy, cz) * cellSize;
             var hi = lo + new Vector3(cellSize);
+            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, lo, hi)) > reachSquared)
+            {
+                continue;
+            }
+
             float separation;
             Vector3 normal;
             Vector3 point;
@@ -362,43 +384,18 @@ public sealed class VoxelCollider : Collider
             }
             else
             {
-                if ((open & 1) == 0)
+                // Beyond a face shared with a solid neighbour, the nearest surface belongs to that neighbour
+                // (or one further on), not to this cell: seams of flat floors and walls are no edges.
+                var beyond = 0;
+                beyond |= p.X < lo.X ? 1 : p.X > hi.X ? 2 : 0;
+                beyond |= p.Y < lo.Y ? 4 : p.Y > hi.Y ? 8 : 0;
+                beyond |= p.Z < lo.Z ? 16 : p.Z > hi.Z ? 32 : 0;
+                if ((beyond & ~open) != 0)
                 {
-                    lo.X -= cellSize;
-                }
-
-                if ((open & 2) == 0)
-                {
-                    hi.X += cellSize;
-                }
-
-                if ((open & 4) == 0)
-                {
-                    lo.Y -= cellSize;
-                }
-
-                if ((open & 8) == 0)
-                {
-                    hi.Y += cellSize;
-                }
-
-                if ((open & 16) == 0)
-                {
-                    lo.Z -= cellSize;
-                }
-
-                if ((open & 32) == 0)
-                {
-                    hi.Z += cellSize;
-                }
-
-                var q = Vector3.Clamp(p, lo, hi);
-                if (q == p)
-                {
-                    // Inside a solid neighbour: that cell answers for it.
                     continue;
                 }
 
+                var q = Vector3.Clamp(p, lo, hi);
                 var surface = Vector3.Transform(q, gridToWorld);
                 var offset = sample.Point - surface;
                 var distance = offset.Length();
@@ -470,37 +467,54 @@ public sealed class VoxelCollider : Collider
     /// </summary>
     private void CornerContacts(ContactQuery query, List<(int X, int Y, int Z, int OpenFaces)> cells, List<RawContact> output)
     {
+        // The region in cell units, to drop far corners before any world-space work.
+        var region = query.Region.Transformed(worldToGrid);
+        var inv = 1f / cellSize;
+        var lo = region.Min * inv;
+        var hi = region.Max * inv;
+        Span<Vector3> faceNormals = stackalloc Vector3[6];
+        for (var f = 0; f < 6; f++)
+        {
+            var gridNormal = Vector3.Zero;
+            gridNormal[f >> 1] = (f & 1) == 0 ? -1f : 1f;
+            faceNormals[f] = Vector3.TransformNormal(gridNormal, normalToWorld).NormalizedOrZero();
+        }
+
         foreach (var (cx, cy, cz, open) in cells)
         {
-            for (var f = 0; f < 6; f++)
+            if (cx + 1 < lo.X || cx > hi.X || cy + 1 < lo.Y || cy > hi.Y || cz + 1 < lo.Z || cz > hi.Z)
             {
-                if ((open & (1 << f)) == 0)
+                continue;
+            }
+
+            // Each corner once, for the open faces it belongs to.
+            for (var k = 0; k < 8; k++)
+            {
+                var faces = open & CornerFaces[k];
+                if (faces == 0)
                 {
                     continue;
                 }
 
-                var axis = f >> 1;
-                var gridNormal = Vector3.Zero;
-                gridNormal[axis] = (f & 1) == 0 ? -1f : 1f;
-                var faceNormal = Vector3.TransformNormal(gridNormal, normalToWorld).NormalizedOrZero();
-                var u = (axis + 1) % 3;
-                var v = (axis + 2) % 3;
-                for (var k = 0; k < 4; k++)
+                var c = new Vector3(cx + (k & 1), cy + ((k >> 1) & 1), cz + ((k >> 2) & 1));
+                if (c.X < lo.X || c.X > hi.X || c.Y < lo.Y || c.Y > hi.Y || c.Z < lo.Z || c.Z > hi.Z)
                 {
-                    var c = new Vector3(cx, cy, cz);
-                    c[axis] += f & 1;
-                    c[u] += k & 1;
-                    c[v] += (k >> 1) & 1;
-                    var corner = Vector3.Transform(c * cellSize, gridToWorld);
-                    if (!query.Region.Contains(corner))
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    var d = query.SignedDistance(corner, out var n);
-                    if (d < query.Margin && Vector3.Dot(-n, faceNormal) > 0.1f)
+                var corner = Vector3.Transform(c * cellSize, gridToWorld);
+                var d = query.SignedDistance(corner, out var n);
+                if (d >= query.Margin)
+                {
+                    continue;
+                }
+
+                for (var f = 0; f < 6; f++)
+                {
+                    if ((faces & (1 << f)) != 0 && Vector3.Dot(-n, faceNormals[f]) > 0.1f)
                     {
                         output.Add(new RawContact(corner, -n, d));
+                        break;
                     }
                 }
             }
@@ -513,6 +527,20 @@ public sealed class VoxelCollider : Collider
         var hi = lo + new Vector3(cellSize);
         Geometry.DistanceSquaredSegmentAabb(ga, gb, lo, hi, out var onSegment, out var onCell);
         return Vector3.DistanceSquared(Vector3.Transform(onSegment, gridToWorld), Vector3.Transform(onCell, gridToWorld)) <= radiusSquared;
+    }
+
+    private static int[] BuildCornerFaces()
+    {
+        var table = new int[8];
+        for (var k = 0; k < 8; k++)
+        {
+            for (var axis = 0; axis < 3; axis++)
+            {
+                table[k] |= 1 << ((2 * axis) + ((k >> axis) & 1));
+            }
+        }
+
+        return table;
     }
 
     /// <summary>The cells whose boxes may meet the world-space box <paramref name="region"/>, clamped to the grid.</summary>

@@ -134,4 +134,32 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.True(character.IsGrounded);
         Assert.InRange(character.Transform.Position.Y, 0f, 0.05f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_character_walks_over_rubble_a_few_voxels_high(int seed)
+    {
+        var grid = VoxelFloor();
+        var random = new Random(seed);
+        for (var x = 20; x < 50; x++)
+        {
+            for (var z = 20; z < 44; z++)
+            {
+                var height = random.Next(0, 4);
+                if (height > 0)
+                {
+                    grid.Fill(x, 4, z, x, 3 + height, z);
+                }
+            }
+        }
+
+        var character = PhysicsScene.Character(new Vector3(-2f, 0.05f, 0f));
+        Walk(character, new Vector3(3f, 0f, 0f), 1.5f);
+
+        Assert.True(character.Transform.Position.X > 2.2f, $"stuck at {character.Transform.Position}");
+        Assert.True(character.IsGrounded);
+        Assert.InRange(character.Transform.Position.Y, 0f, 0.05f);
+    }
 }

@@ -14,24 +14,42 @@ public sealed class CoverageRasterizer
     private Vector2 pen;
     private Vector2 contourStart;
 
+    private int minX = int.MaxValue;
+    private int maxX = int.MinValue;
+    private int minY = int.MaxValue;
+    private int maxY = int.MinValue;
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
+    /// <summary>The pixels the shapes drawn so far can touch (x0, y0 inclusive; x1, y1 exclusive); empty when nothing was drawn.</summary>
+    public (int X0, int Y0, int X1, int Y1) Bounds => minY > maxY ? (0, 0, 0, 0) : (Math.Max(0, minX), Math.Max(0, minY), Math.Min(Width, maxX + 2), Math.Min(Height, maxY + 1));
+
     /// <summary>Clears the canvas and sets its size.</summary>
     public void Reset(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        var n = (Width * Height) + Width + 4;
+        var n = (Math.Max(1, width) * Math.Max(1, height)) + Math.Max(1, width) + 4;
         if (accumulation.Length < n)
         {
             accumulation = new float[n];
         }
-        else
+        else if (width == Width && height == Height && minY <= maxY)
+        {
+            // Only the rows touched since the last reset hold anything.
+            var from = Math.Max(0, minY) * Width;
+            var to = Math.Min(n, ((maxY + 2) * Width) + 4);
+            Array.Clear(accumulation, from, to - from);
+        }
+        else if (minY <= maxY || width != Width || height != Height)
         {
             Array.Clear(accumulation, 0, n);
         }
+
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        minX = minY = int.MaxValue;
+        maxX = maxY = int.MinValue;
     }
 
     public void MoveTo(Vector2 p)
@@ -111,8 +129,18 @@ public sealed class CoverageRasterizer
     public void Resolve(Span<float> coverage)
     {
         var n = Width * Height;
+        if (minY > maxY)
+        {
+            coverage[..n].Clear();
+            return;
+        }
+
+        var from = Math.Max(0, minY) * Width;
+        var to = Math.Min(n, (maxY + 1) * Width);
+        coverage[..from].Clear();
+        coverage[to..n].Clear();
         var acc = 0f;
-        for (var i = 0; i < n; i++)
+        for (var i = from; i < to; i++)
         {
             acc += accumulation[i];
             coverage[i] = Math.Min(1f, MathF.Abs(acc));
@@ -151,6 +179,10 @@ public sealed class CoverageRasterizer
             p1 = a;
         }
 
+        minY = Math.Min(minY, (int)p0.Y);
+        maxY = Math.Max(maxY, (int)MathF.Ceiling(p1.Y));
+        minX = Math.Min(minX, (int)MathF.Floor(MathF.Min(p0.X, p1.X)));
+        maxX = Math.Max(maxX, (int)MathF.Ceiling(MathF.Max(p0.X, p1.X)));
         var dxdy = (p1.X - p0.X) / (p1.Y - p0.Y);
         var x = p0.X;
         var yStart = (int)p0.Y;

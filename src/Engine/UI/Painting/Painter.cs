@@ -28,7 +28,14 @@ public sealed class Painter
     public int Height { get; }
 
     /// <summary>Fills a path with a colour.</summary>
-    public Painter Fill(VectorPath path, ColorF color) => Fill(path, _ => color);
+    public Painter Fill(VectorPath path, ColorF color)
+    {
+        raster.Reset(Width, Height);
+        path.Rasterize(raster);
+        raster.Resolve(coverage);
+        Composite(color, raster.Bounds);
+        return this;
+    }
 
     /// <summary>Fills a path with a colour chosen per pixel centre (gradients, patterns).</summary>
     public Painter Fill(VectorPath path, Func<Vector2, ColorF> shader)
@@ -36,7 +43,7 @@ public sealed class Painter
         raster.Reset(Width, Height);
         path.Rasterize(raster);
         raster.Resolve(coverage);
-        Composite(shader);
+        Composite(shader, raster.Bounds);
         return this;
     }
 
@@ -46,15 +53,18 @@ public sealed class Painter
         raster.Reset(Width, Height);
         AddStroke(path, width);
         raster.Resolve(coverage);
-        Composite(_ => color);
+        Composite(color, raster.Bounds);
         return this;
     }
 
     /// <summary>Fills a path and rings it with an outline of <paramref name="outlineWidth"/> drawn outside and inside its edge.</summary>
     public Painter FillOutlined(VectorPath path, ColorF fill, ColorF outline, float outlineWidth) =>
-        FillOutlined(path, _ => fill, outline, outlineWidth);
+        FillOutlined(path, null, fill, outline, outlineWidth);
 
-    public Painter FillOutlined(VectorPath path, Func<Vector2, ColorF> fill, ColorF outline, float outlineWidth)
+    public Painter FillOutlined(VectorPath path, Func<Vector2, ColorF> fill, ColorF outline, float outlineWidth) =>
+        FillOutlined(path, fill, default, outline, outlineWidth);
+
+    private Painter FillOutlined(VectorPath path, Func<Vector2, ColorF>? shader, ColorF solid, ColorF outline, float outlineWidth)
     {
         if (outlineWidth > 0f)
         {
@@ -66,22 +76,32 @@ public sealed class Painter
             raster.Reset(Width, Height);
             AddStroke(path, outlineWidth * 2f);
             raster.Resolve(scratch);
+            var ring = raster.Bounds;
             for (var i = 0; i < coverage.Length; i++)
             {
                 coverage[i] = MathF.Max(coverage[i], scratch[i]);
             }
 
-            Composite(_ => outline);
+            // The grown shape lies within the ring's bounds.
+            Composite(outline, ring);
         }
 
-        Fill(path, fill);
+        if (shader is null)
+        {
+            Fill(path, solid);
+        }
+        else
+        {
+            Fill(path, shader);
+        }
+
         if (outlineWidth > 0f)
         {
             // The inner half of the ring keeps the edge crisp over the fill.
             raster.Reset(Width, Height);
             AddStroke(path, outlineWidth);
             raster.Resolve(coverage);
-            Composite(_ => outline);
+            Composite(outline, raster.Bounds);
         }
 
         return this;
@@ -134,23 +154,39 @@ public sealed class Painter
         return tex;
     }
 
-    private void Composite(Func<Vector2, ColorF> shader)
+    private void Composite(Func<Vector2, ColorF> shader, (int X0, int Y0, int X1, int Y1) bounds) => Composite(shader, null, bounds);
+
+    private void Composite(ColorF solid, (int X0, int Y0, int X1, int Y1) bounds) => Composite(null, solid, bounds);
+
+    private void Composite(Func<Vector2, ColorF>? shader, ColorF? solid, (int X0, int Y0, int X1, int Y1) bounds)
     {
-        for (var y = 0; y < Height; y++)
+        var flat = solid ?? default;
+        var flatPremultiplied = new Vector4(flat.R * flat.A, flat.G * flat.A, flat.B * flat.A, flat.A);
+        for (var y = bounds.Y0; y < bounds.Y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            var row = y * Width;
+            for (var x = bounds.X0; x < bounds.X1; x++)
             {
-                var i = (y * Width) + x;
+                var i = row + x;
                 var a = coverage[i];
                 if (a <= 0f)
                 {
                     continue;
                 }
 
-                var c = shader(new Vector2(x + 0.5f, y + 0.5f));
-                var sa = Math.Clamp(c.A * a, 0f, 1f);
-                var src = new Vector4(c.R * sa, c.G * sa, c.B * sa, sa);
-                pixels[i] = src + (pixels[i] * (1f - sa));
+                Vector4 src;
+                if (shader is null)
+                {
+                    src = flatPremultiplied * a;
+                }
+                else
+                {
+                    var c = shader(new Vector2(x + 0.5f, y + 0.5f));
+                    var ca = Math.Clamp(c.A * a, 0f, 1f);
+                    src = new Vector4(c.R * ca, c.G * ca, c.B * ca, ca);
+                }
+
+                pixels[i] = src + (pixels[i] * (1f - src.W));
             }
         }
     }
@@ -192,9 +228,24 @@ public sealed class Painter
                 AddOriented(quad);
             }
 
-            foreach (var p in points)
+            // Round joins where the line turns, and round caps; along smooth curves the segments already meet.
+            for (var i = 0; i < n; i++)
             {
-                AddDisc(p, half);
+                var end = !closed && (i == 0 || i == n - 1);
+                if (end || n < 3)
+                {
+                    AddDisc(points[i], half);
+                    continue;
+                }
+
+                var before = points[i] - points[(i - 1 + n) % n];
+                var after = points[(i + 1) % n] - points[i];
+                var lb = before.Length();
+                var la = after.Length();
+                if (lb < 1e-4f || la < 1e-4f || Vector2.Dot(before / lb, after / la) < 0.97f)
+                {
+                    AddDisc(points[i], half);
+                }
             }
         }
     }

@@ -21,6 +21,7 @@ public sealed class Font : Asset
     private readonly Dictionary<int, FontGlyph> glyphs = new();
     private readonly HashSet<int> unavailable = new();
     private readonly List<Texture2D> pages = new();
+    private Texture2D[] pageSnapshot = Array.Empty<Texture2D>();
     private readonly Func<int, GlyphImage?> render;
     private readonly int pageSize;
     private int shelfX;
@@ -59,16 +60,7 @@ public sealed class Font : Asset
     /// <summary>Bumped whenever glyphs are added.</summary>
     public int Version { get; private set; }
 
-    public IReadOnlyList<Texture2D> Pages
-    {
-        get
-        {
-            lock (gate)
-            {
-                return pages.ToArray();
-            }
-        }
-    }
+    public IReadOnlyList<Texture2D> Pages => pageSnapshot;
 
     /// <summary>Codepoints the atlas holds now.</summary>
     public IReadOnlyCollection<int> Codepoints
@@ -212,6 +204,7 @@ public sealed class Font : Asset
             var page = new Texture2D(pageSize, pageSize) { Name = $"{Name} atlas {pages.Count}", FilterMode = FilterMode.Trilinear };
             page.Fill(new Color32(255, 255, 255, 0));
             pages.Add(page);
+            pageSnapshot = pages.ToArray();
             shelfX = 0;
             shelfY = 0;
             shelfHeight = 0;

@@ -226,9 +226,9 @@ public class Text : Graphic
         var l = GetLayout();
         scratch.Clear();
         scratch.AddRange(l.Glyphs);
-        foreach (var modifier in GameObject.GetComponents<ITextModifier>())
+        for (var i = 0; i < GameObject.ComponentCount; i++)
         {
-            if (modifier is not Behaviour b || b.Enabled)
+            if (GameObject.ComponentAt(i) is ITextModifier modifier and not Behaviour { Enabled: false })
             {
                 modifier.ModifyGlyphs(scratch);
             }

@@ -549,12 +549,12 @@ public sealed class UISystem
             visual *= Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(pivot);
         }
 
-        foreach (var graphic in go.GetComponents<Graphic>())
+        for (var i = 0; i < go.ComponentCount; i++)
         {
-            if (graphic.Enabled)
+            if (go.ComponentAt(i) is Graphic { Enabled: true, IsDestroyed: false } graphic)
             {
                 mesh.Begin(t.LocalToWorldMatrix * visual, clip, ColorF.White.WithAlpha(alpha));
-                World.Guard(() => graphic.PopulateMesh(mesh), graphic, "drawing");
+                Populate(graphic, mesh);
             }
         }
 
@@ -567,6 +567,18 @@ public sealed class UISystem
         for (var i = 0; i < t.ChildCount; i++)
         {
             Draw(t.GetChild(i), mesh, visual, alpha, clip);
+        }
+    }
+
+    private static void Populate(Graphic graphic, UIMeshBuilder mesh)
+    {
+        try
+        {
+            graphic.PopulateMesh(mesh);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Drawing {graphic.GetType().Name} on \"{graphic.GameObject.Name}\" failed: {e}");
         }
     }
 

@@ -1,3 +1,5 @@
+using Cindermoor.Engine.UI;
+
 namespace Cindermoor.Game.Framework;
 
 /// <summary>An on-screen frame counter that also fixes the target frame rate (<see cref="FPS"/>, scene data).</summary>
@@ -7,6 +9,9 @@ public sealed class UpdateFrame : Behaviour
     public const string display = "{0} FPS";
 
     public int FPS = 60;
+
+    /// <summary>The label that shows the count (scene data); the count is kept in <see cref="DisplayText"/> without one.</summary>
+    public Text? m_Text;
 
     [NonSerialized]
     public int m_FpsAccumulator;
@@ -18,7 +23,7 @@ public sealed class UpdateFrame : Behaviour
     public int m_CurrentFps;
 
     /// <summary>What the counter shows, "{0} FPS" of the last half second.</summary>
-    public string Text { get; private set; } = string.Empty;
+    public string DisplayText { get; private set; } = string.Empty;
 
     protected override void Awake()
     {
@@ -34,7 +39,11 @@ public sealed class UpdateFrame : Behaviour
             m_CurrentFps = (int)(m_FpsAccumulator / fpsMeasurePeriod);
             m_FpsAccumulator = 0;
             m_FpsNextPeriod += fpsMeasurePeriod;
-            Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, display, m_CurrentFps);
+            DisplayText = string.Format(System.Globalization.CultureInfo.InvariantCulture, display, m_CurrentFps);
+            if (m_Text is not null)
+            {
+                m_Text.Value = DisplayText;
+            }
         }
     }
 }

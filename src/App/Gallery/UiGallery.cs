@@ -116,8 +116,9 @@ public sealed class UiGallery : Behaviour
         Switch(t, "音效", true, new Vector2(36f, -372f));
         Switch(t, "震动", false, new Vector2(320f, -372f));
 
+
         Caption(t, "滑块 Slider", new Vector2(28f, -446f));
-        slider = MakeSlider(t, new Vector2(40f, -514f));
+        slider = PanelBuilder.Slider(t, "Slider", new Vector2(0f, 1f), new Vector2(40f, -514f), new Vector2(360f, 30f), new Vector2(0f, 0.5f));
         sliderLabel = Caption(t, "灵敏度 50", new Vector2(420f, -492f), 170f, 28);
         slider.OnValueChanged.AddListener(v =>
         {
@@ -129,14 +130,9 @@ public sealed class UiGallery : Behaviour
         slider.Value = 0.5f;
 
         Caption(t, "进度条与冷却 Bars", new Vector2(28f, -548f), 400f, 26);
-        var bar = UIFactory.CreateImage("BarBack", t, UISprites.Get(UISprite.BarBack));
-        bar.Type = ImageType.Sliced;
-        bar.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(40f, -604f), new Vector2(360f, 36f), new Vector2(0f, 0.5f));
-        progress = UIFactory.CreateImage("BarFill", bar.Transform, UISprites.Get(UISprite.BarFill));
-        progress.Type = ImageType.Filled;
+        progress = PanelBuilder.Bar(t, "Bar", new Vector2(0f, 1f), new Vector2(40f, -604f), new Vector2(360f, 36f), new Vector2(0f, 0.5f));
         progress.FillAmount = 0.65f;
-        progress.RectTransform!.Stretch();
-        progressLabel = PanelBuilder.Text(bar.Transform, "Percent", "65%", 26, PanelBuilder.TextLight);
+        progressLabel = PanelBuilder.Text(progress.Transform.Parent!, "Percent", "65%", 26, PanelBuilder.TextLight);
         progressLabel.RectTransform!.Stretch();
         var slot = UIFactory.CreateImage("CooldownSlot", t, UISprites.Get(UISprite.Round));
         slot.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(505f, -586f), new Vector2(88f, 88f), new Vector2(0.5f, 0.5f));
@@ -151,42 +147,9 @@ public sealed class UiGallery : Behaviour
 
     private static void Switch(Transform parent, string label, bool on, Vector2 position)
     {
-        var back = UIFactory.CreateImage(label, parent, UISprites.Get(UISprite.SwitchOff));
-        back.RectTransform!.Place(new Vector2(0f, 1f), position, new Vector2(116f, 58f), new Vector2(0f, 1f));
-        var onImage = UIFactory.CreateImage("On", back.Transform, UISprites.Get(UISprite.SwitchOn));
-        onImage.RectTransform!.Stretch();
-        onImage.RaycastTarget = false;
-        var knob = UIFactory.CreateImage("Knob", back.Transform, UISprites.Get(UISprite.SwitchKnob));
-        knob.RaycastTarget = false;
-        knob.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(54f, 54f));
-        var toggle = back.GameObject.AddComponent<Toggle>();
-        toggle.Graphic = onImage;
-        toggle.OnValueChanged.AddListener(isOn => knob.RectTransform.TweenAnchorPosX(isOn ? 86f : 30f, 0.12f).SetUpdate(true));
-        toggle.IsOn = on;
-        knob.RectTransform.AnchoredPosition = new Vector2(on ? 86f : 30f, 0f);
+        PanelBuilder.Switch(parent, label, on, new Vector2(0f, 1f), position, new Vector2(0f, 1f));
         var text = PanelBuilder.Text(parent, label + " Label", label, 34, PanelBuilder.TextLight, TextAnchor.MiddleLeft);
         text.RectTransform!.Place(new Vector2(0f, 1f), position + new Vector2(136f, 0f), new Vector2(120f, 58f), new Vector2(0f, 1f));
-    }
-
-    private static Slider MakeSlider(Transform parent, Vector2 position)
-    {
-        var back = UIFactory.CreateImage("Slider", parent, UISprites.Get(UISprite.SliderBack));
-        back.Type = ImageType.Sliced;
-        back.RectTransform!.Place(new Vector2(0f, 1f), position, new Vector2(360f, 30f), new Vector2(0f, 0.5f));
-        var fillArea = UIFactory.CreateRect("Fill Area", back.Transform).Stretch();
-        var fill = UIFactory.CreateImage("Fill", fillArea, UISprites.Get(UISprite.SliderFill));
-        fill.Type = ImageType.Sliced;
-        fill.RaycastTarget = false;
-        fill.RectTransform!.Stretch();
-        var handleArea = UIFactory.CreateRect("Handle Area", back.Transform).Stretch();
-        var handle = UIFactory.CreateImage("Handle", handleArea, UISprites.Get(UISprite.SliderHandle));
-        handle.RaycastTarget = false;
-        handle.RectTransform!.SizeDelta = new Vector2(60f, 30f);
-        var slider = back.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.HandleRect = handle.RectTransform;
-        slider.TargetGraphic = handle;
-        return slider;
     }
 
     private void BuildWindow(Transform root)
@@ -288,29 +251,11 @@ public sealed class UiGallery : Behaviour
 
     private void BuildJoysticks(Transform root)
     {
-        leftStick = Stick(root, "LeftStick", new Vector2(0f, 0f), new Vector2(230f, 150f));
-        rightStick = Stick(root, "RightStick", new Vector2(1f, 0f), new Vector2(-230f, 150f));
+        leftStick = PanelBuilder.Joystick(root, "LeftStick", new Vector2(0f, 0f), new Vector2(230f, 150f), new Vector2(420f, 280f), 220f);
+        rightStick = PanelBuilder.Joystick(root, "RightStick", new Vector2(1f, 0f), new Vector2(-230f, 150f), new Vector2(420f, 280f), 220f);
         var card = Card(root, "StickReadout", new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(760f, 64f));
         stickLabel = PanelBuilder.Text(card.Transform, "Axes", string.Empty, 30, PanelBuilder.TextLight);
         stickLabel.RectTransform!.Stretch();
-    }
-
-    private static Joystick Stick(Transform root, string name, Vector2 anchor, Vector2 position)
-    {
-        var area = UIFactory.CreateRect(name, root).Place(anchor, position, new Vector2(420f, 280f), new Vector2(0.5f, 0.5f));
-        area.GameObject.AddComponent<EmptyImage>();
-        var stick = area.GameObject.AddComponent<Joystick>();
-        var back = UIFactory.CreateImage("Background", area, UISprites.Get(UISprite.JoystickBack));
-        back.RaycastTarget = false;
-        back.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
-        var knob = UIFactory.CreateImage("Handle", back.Transform, UISprites.Get(UISprite.JoystickKnob));
-        knob.RaycastTarget = false;
-        knob.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
-        stick.Background = back.RectTransform;
-        stick.Handle = knob.RectTransform;
-        stick.HandleRange = 0.8f;
-        stick.Mode = JoystickMode.Floating;
-        return stick;
     }
 
     // One card in each layer container, overlapping, so the later layer's card lies on top.

@@ -75,7 +75,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         dragging = true;
         velocity = Vector2.Zero;
-        lastPointer = ToLocal(eventData.Position);
+
+        // From where the press began, so the movement that started the drag moves the content too.
+        lastPointer = ToLocal(eventData.PressPosition);
     }
 
     public void OnDrag(PointerEventData eventData)

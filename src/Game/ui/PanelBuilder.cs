@@ -99,6 +99,81 @@ public static class PanelBuilder
         return image;
     }
 
+    /// <summary>An on/off switch (a <see cref="Toggle"/> whose knob slides); 116×58.</summary>
+    public static Toggle Switch(Transform parent, string name, bool on, Vector2 anchor, Vector2 position, Vector2? pivot = null)
+    {
+        var back = UIFactory.CreateImage(name, parent, UISprites.Get(UISprite.SwitchOff));
+        back.RectTransform!.Place(anchor, position, new Vector2(116f, 58f), pivot ?? anchor);
+        var onImage = UIFactory.CreateImage("On", back.Transform, UISprites.Get(UISprite.SwitchOn));
+        onImage.RectTransform!.Stretch();
+        onImage.RaycastTarget = false;
+        var knob = UIFactory.CreateImage("Knob", back.Transform, UISprites.Get(UISprite.SwitchKnob));
+        knob.RaycastTarget = false;
+        knob.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(on ? 86f : 30f, 0f), new Vector2(54f, 54f), new Vector2(0.5f, 0.5f));
+        var toggle = back.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = onImage;
+        toggle.SetIsOnWithoutNotify(on);
+        back.GameObject.AddComponent<SwitchKnob>().knob = knob.RectTransform;
+        return toggle;
+    }
+
+    /// <summary>A slider 0..1 with its fill and round handle, laid out in <paramref name="size"/>.</summary>
+    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var back = UIFactory.CreateImage(name, parent, UISprites.Get(UISprite.SliderBack));
+        back.Type = ImageType.Sliced;
+        back.RectTransform!.Place(anchor, position, size, pivot ?? anchor);
+        var fillArea = UIFactory.CreateRect("Fill Area", back.Transform).Stretch();
+        var fill = UIFactory.CreateImage("Fill", fillArea, UISprites.Get(UISprite.SliderFill));
+        fill.Type = ImageType.Sliced;
+        fill.RaycastTarget = false;
+        fill.RectTransform!.Stretch();
+        var handleArea = UIFactory.CreateRect("Handle Area", back.Transform).Stretch();
+        var handle = UIFactory.CreateImage("Handle", handleArea, UISprites.Get(UISprite.SliderHandle));
+        handle.RaycastTarget = false;
+        handle.RectTransform!.SizeDelta = new Vector2(size.Y * 2f, size.Y);
+        var slider = back.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handle.RectTransform;
+        slider.TargetGraphic = handle;
+        return slider;
+    }
+
+    /// <summary>A progress bar: returns its fill (a horizontally filled image; set <see cref="Image.FillAmount"/>), below a dark back named <paramref name="name"/>.</summary>
+    public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var back = UIFactory.CreateImage(name, parent, UISprites.Get(UISprite.BarBack));
+        back.Type = ImageType.Sliced;
+        back.RectTransform!.Place(anchor, position, size, pivot ?? anchor);
+        var fill = UIFactory.CreateImage("Fill", back.Transform, UISprites.Get(UISprite.BarFill));
+        fill.Type = ImageType.Filled;
+        fill.RaycastTarget = false;
+        fill.RectTransform!.Stretch();
+        return fill;
+    }
+
+    /// <summary>
+    /// A virtual joystick: an invisible touch area of <paramref name="area"/> (the base jumps to where a finger
+    /// lands in it) with a base of <paramref name="baseSize"/> and its knob.
+    /// </summary>
+    public static Joystick Joystick(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 area, float baseSize = 240f)
+    {
+        var rect = UIFactory.CreateRect(name, parent).Place(anchor, position, area, new Vector2(0.5f, 0.5f));
+        rect.GameObject.AddComponent<EmptyImage>();
+        var stick = rect.GameObject.AddComponent<Joystick>();
+        var back = UIFactory.CreateImage("Background", rect, UISprites.Get(UISprite.JoystickBack));
+        back.RaycastTarget = false;
+        back.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(baseSize, baseSize));
+        var knob = UIFactory.CreateImage("Handle", back.Transform, UISprites.Get(UISprite.JoystickKnob));
+        knob.RaycastTarget = false;
+        knob.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(baseSize * 0.47f, baseSize * 0.47f));
+        stick.Background = back.RectTransform;
+        stick.Handle = knob.RectTransform;
+        stick.HandleRange = 0.8f;
+        stick.Mode = JoystickMode.Floating;
+        return stick;
+    }
+
     /// <summary>A "coming soon" note for panels whose content comes later.</summary>
     public static Text ComingSoon(Transform window) =>
         Text(window, "txt_placeholder", "内容即将开放", 44, TextDark.WithAlpha(0.55f));

@@ -25,6 +25,11 @@ internal sealed class RigidbodySolver
     private readonly List<RawContact> raw = new();
     private readonly List<RawContact> reduced = new();
     private readonly List<ContactPoint> eventPoints = new();
+    // Impulses of the last sub-step's contacts, by collider pair, to start the next sub-step from (warm start).
+    private readonly Dictionary<long, (int Start, int Count)> previousPairs = new();
+    private readonly Dictionary<long, (int Start, int Count)> currentPairs = new();
+    private CachedContact[] previous = new CachedContact[64];
+    private CachedContact[] current = new CachedContact[64];
     private BodyContact[] contacts = new BodyContact[64];
     private BodyManifold[] manifolds = new BodyManifold[16];
     private Collider[] snapshot = Array.Empty<Collider>();
@@ -61,7 +66,7 @@ internal sealed class RigidbodySolver
                 continue;
             }
 
-            if (body.IsSleeping && (stepIndex + body.Slot) % SleepCheckInterval == 0 && CountSupport(body) < body.SupportContacts)
+            if (body.IsSleeping && (stepIndex + body.Slot) % SleepCheckInterval == 0 && CountSupport(body, 4f * Slop) < body.SupportContacts)
             {
                 // What it rested on is gone (or moved): fall again.
                 body.WakeUp();
@@ -152,6 +157,7 @@ internal sealed class RigidbodySolver
             SolveVelocities();
         }
 
+        RememberImpulses();
         Integrate(h);
         for (var i = 0; i < 3; i++)
         {
@@ -438,8 +444,73 @@ internal sealed class RigidbodySolver
             {
                 manifolds[c.Manifold].RelativeVelocity = dv;
             }
+
+            WarmStart(ref c, PairKey(m.ColliderA, m.ColliderB));
         }
     }
+
+    /// <summary>Starts a contact from the impulse it needed last sub-step, so resting piles converge instead of trembling.</summary>
+    private void WarmStart(ref BodyContact c, long key)
+    {
+        if (!previousPairs.TryGetValue(key, out var range))
+        {
+            return;
+        }
+
+        var best = -1;
+        var bestDistance = 0.03f * 0.03f;
+        for (var i = range.Start; i < range.Start + range.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(previous[i].Point, c.Point);
+            if (d < bestDistance && Vector3.Dot(previous[i].Normal, c.Normal) > 0.95f)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+
+        if (best < 0)
+        {
+            return;
+        }
+
+        var old = previous[best];
+        var maxFriction = c.Friction * old.NormalImpulse;
+        c.NormalImpulse = old.NormalImpulse;
+        c.TangentImpulse1 = Math.Clamp(Vector3.Dot(old.Friction, c.Tangent1), -maxFriction, maxFriction);
+        c.TangentImpulse2 = Math.Clamp(Vector3.Dot(old.Friction, c.Tangent2), -maxFriction, maxFriction);
+        ApplyImpulse(ref c, (c.Normal * c.NormalImpulse) + (c.Tangent1 * c.TangentImpulse1) + (c.Tangent2 * c.TangentImpulse2));
+    }
+
+    private void RememberImpulses()
+    {
+        currentPairs.Clear();
+        if (current.Length < contactCount)
+        {
+            current = new CachedContact[Math.Max(contactCount, current.Length * 2)];
+        }
+
+        for (var m = 0; m < manifoldCount; m++)
+        {
+            var manifold = manifolds[m];
+            currentPairs[PairKey(manifold.ColliderA, manifold.ColliderB)] = (manifold.First, manifold.Count);
+            for (var i = manifold.First; i < manifold.First + manifold.Count; i++)
+            {
+                ref var c = ref contacts[i];
+                current[i] = new CachedContact(c.Point, c.Normal, c.NormalImpulse, (c.Tangent1 * c.TangentImpulse1) + (c.Tangent2 * c.TangentImpulse2));
+            }
+        }
+
+        (previous, current) = (current, previous);
+        previousPairs.Clear();
+        foreach (var (key, range) in currentPairs)
+        {
+            previousPairs[key] = range;
+        }
+
+    }
+
+    private static long PairKey(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
     private void SolveVelocities()
     {
@@ -617,21 +688,13 @@ internal sealed class RigidbodySolver
             return;
         }
 
-        var support = 0;
-        for (var i = 0; i < contactCount; i++)
-        {
-            if (contacts[i].A == body || contacts[i].B == body)
-            {
-                support++;
-            }
-        }
-
+        // Counted with a closer reach than the later checks, so only a real loss of support wakes it.
+        body.SupportContacts = CountSupport(body, 2f * Slop);
         body.Sleep();
-        body.SupportContacts = support;
     }
 
     /// <summary>How many contacts hold a sleeping body, counted the way the step counts them.</summary>
-    private int CountSupport(Rigidbody body)
+    private int CountSupport(Rigidbody body, float margin)
     {
         var count = 0;
         foreach (var own in body.Colliders)
@@ -642,7 +705,7 @@ internal sealed class RigidbodySolver
             }
 
             own.Refresh();
-            SetQuery(own, 2f * Slop);
+            SetQuery(own, margin);
             for (var j = 0; j < snapshotCount; j++)
             {
                 var other = snapshot[j];
@@ -702,4 +765,6 @@ internal sealed class RigidbodySolver
     }
 
     private static float InverseOf(float k) => k > 1e-9f ? 1f / k : 0f;
+
+    private readonly record struct CachedContact(Vector3 Point, Vector3 Normal, float NormalImpulse, Vector3 Friction);
 }

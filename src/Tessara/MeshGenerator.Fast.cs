@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tessara;
 
@@ -8,17 +9,6 @@ namespace Tessara;
 // lists' storage with colour tables instead of float conversions per corner.
 public static partial class MeshGenerator
 {
-    // Corners of each side in slot order (bottom-left, bottom-right, top-left, top-right), as offsets from the voxel.
-    private static readonly int[] CulledCorners =
-    [
-        0, 0, 0, 1, 0, 0, 0, 1, 0, 1, 1, 0, // SOUTH
-        1, 0, 1, 0, 0, 1, 1, 1, 1, 0, 1, 1, // NORTH
-        1, 0, 0, 1, 0, 1, 1, 1, 0, 1, 1, 1, // EAST
-        0, 0, 1, 0, 0, 0, 0, 1, 1, 0, 1, 0, // WEST
-        0, 1, 0, 1, 1, 0, 0, 1, 1, 1, 1, 1, // TOP
-        0, 0, 1, 1, 0, 1, 0, 0, 0, 1, 0, 0, // BOTTOM
-    ];
-
     internal static void GenerateCulled(List<Vector3> vertices, List<Vector2> uvs, List<Color32> colors, List<int> indexes, in VoxelSource source, float voxelSize, float overlapAmount, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, float selfShadeIntensity)
     {
         var writer = new MeshWriter(vertices, uvs, colors, indexes);
@@ -28,43 +18,72 @@ public static partial class MeshGenerator
             var grid = new PaddedGrid(scratch, source, xOffset, yOffset, zOffset, xSize, ySize, zSize, voxelSize, overlapAmount, selfShadeIntensity);
             var solid = scratch.Solid;
             var shading = selfShadeIntensity > 0;
-            Span<int> neighbour = [-grid.Plane, grid.Plane, 1, -1, grid.Px, -grid.Px];
             for (var z = 0; z < zSize; z++)
             {
                 for (var y = 0; y < ySize; y++)
                 {
-                    var c = grid.Cell(0, y, z);
-                    var src = source.IndexOf(xOffset, yOffset + y, zOffset + z);
-                    for (var x = 0; x < xSize; x++, c++, src++)
+                    var rowStart = grid.Cell(0, y, z);
+                    var row = solid.AsSpan(rowStart, xSize);
+                    var srcRow = source.IndexOf(xOffset, yOffset + y, zOffset + z);
+                    var first = row.IndexOfAnyExcept((byte)0);
+                    if (first < 0)
                     {
-                        if (solid[c] == 0)
+                        continue;
+                    }
+
+                    for (var x = first; x < xSize; x++)
+                    {
+                        if (row[x] == 0)
                         {
                             continue;
                         }
 
-                        var color = ColorToInt(source.Voxels[src].Color);
-                        for (var side = 0; side < 6; side++)
+                        var c = rowStart + x;
+                        var visible = grid.FacesOf(c);
+                        if (visible == 0)
                         {
-                            var front = c + neighbour[side];
-                            if (solid[front] != 0)
-                            {
-                                continue;
-                            }
+                            continue;
+                        }
 
-                            var shade = shading ? grid.Shade(front, side) : 0;
-                            var k = side * 12;
-                            var t = CulledCorners;
-                            EmitQuad(
-                                ref writer,
-                                scratch,
-                                new Vector3(x + t[k], y + t[k + 1], z + t[k + 2]),
-                                new Vector3(x + t[k + 3], y + t[k + 4], z + t[k + 5]),
-                                new Vector3(x + t[k + 6], y + t[k + 7], z + t[k + 8]),
-                                new Vector3(x + t[k + 9], y + t[k + 10], z + t[k + 11]),
-                                side,
-                                shade,
-                                color,
-                                backFace: false);
+                        var color = ColorToInt(source.Voxels[srcRow + x].Color);
+                        float fx = x, fy = y, fz = z;
+                        int px = grid.Px, plane = grid.Plane;
+
+                        // Sides in number order, each with its corners in slot order (bottom-left, bottom-right, top-left, top-right).
+                        if ((visible & (1 << SOUTH)) != 0)
+                        {
+                            var shade = shading ? grid.Shade(c - plane, 1, px, topOrBottom: false) : 0;
+                            EmitQuad(ref writer, scratch, new Vector3(fx, fy, fz), new Vector3(fx + 1, fy, fz), new Vector3(fx, fy + 1, fz), new Vector3(fx + 1, fy + 1, fz), SOUTH, shade, color, backFace: false);
+                        }
+
+                        if ((visible & (1 << NORTH)) != 0)
+                        {
+                            var shade = shading ? grid.Shade(c + plane, 1, px, topOrBottom: false) : 0;
+                            EmitQuad(ref writer, scratch, new Vector3(fx + 1, fy, fz + 1), new Vector3(fx, fy, fz + 1), new Vector3(fx + 1, fy + 1, fz + 1), new Vector3(fx, fy + 1, fz + 1), NORTH, shade, color, backFace: false);
+                        }
+
+                        if ((visible & (1 << EAST)) != 0)
+                        {
+                            var shade = shading ? grid.Shade(c + 1, px, plane, topOrBottom: false) : 0;
+                            EmitQuad(ref writer, scratch, new Vector3(fx + 1, fy, fz), new Vector3(fx + 1, fy, fz + 1), new Vector3(fx + 1, fy + 1, fz), new Vector3(fx + 1, fy + 1, fz + 1), EAST, shade, color, backFace: false);
+                        }
+
+                        if ((visible & (1 << WEST)) != 0)
+                        {
+                            var shade = shading ? grid.Shade(c - 1, px, plane, topOrBottom: false) : 0;
+                            EmitQuad(ref writer, scratch, new Vector3(fx, fy, fz + 1), new Vector3(fx, fy, fz), new Vector3(fx, fy + 1, fz + 1), new Vector3(fx, fy + 1, fz), WEST, shade, color, backFace: false);
+                        }
+
+                        if ((visible & (1 << TOP)) != 0)
+                        {
+                            var shade = shading ? grid.Shade(c + px, 1, plane, topOrBottom: true) : 0;
+                            EmitQuad(ref writer, scratch, new Vector3(fx, fy + 1, fz), new Vector3(fx + 1, fy + 1, fz), new Vector3(fx, fy + 1, fz + 1), new Vector3(fx + 1, fy + 1, fz + 1), TOP, shade, color, backFace: false);
+                        }
+
+                        if ((visible & (1 << BOTTOM)) != 0)
+                        {
+                            var shade = shading ? grid.Shade(c - px, 1, plane, topOrBottom: true) : 0;
+                            EmitQuad(ref writer, scratch, new Vector3(fx, fy, fz + 1), new Vector3(fx + 1, fy, fz + 1), new Vector3(fx, fy, fz), new Vector3(fx + 1, fy, fz), BOTTOM, shade, color, backFace: false);
                         }
                     }
                 }
@@ -81,10 +100,11 @@ public static partial class MeshGenerator
         {
             var scratch = MeshScratch.Current;
             var grid = new PaddedGrid(scratch, source, xOffset, yOffset, zOffset, xSize, ySize, zSize, voxelSize, overlapAmount, selfShadeIntensity);
-            var solid = scratch.Solid;
+            var faces = grid.CountFaces(xSize, ySize, zSize);
             var shading = selfShadeIntensity > 0;
             Span<int> size = [xSize, ySize, zSize];
             Span<int> stride = [1, grid.Px, grid.Plane];
+            Span<int> faceStride = [1, xSize, xSize * ySize];
             Span<int> srcStride = [1, source.SizeX, source.SizeX * source.SizeY];
             var srcOrigin = source.IndexOf(xOffset, yOffset, zOffset);
             var mask = scratch.MaskOf(Math.Max(xSize * ySize, Math.Max(ySize * zSize, zSize * xSize)));
@@ -102,34 +122,38 @@ public static partial class MeshGenerator
                         1 => backFace ? BOTTOM : TOP,
                         _ => backFace ? SOUTH : NORTH,
                     };
+                    var bit = 1 << side;
                     var toFront = backFace ? -stride[d] : stride[d];
+
+                    // The face plane's strides for the shading test: x and y, y and z, or x and z.
+                    int sa = d == 0 ? grid.Px : 1, sb = d == 1 ? grid.Plane : d == 0 ? grid.Plane : grid.Px;
+                    var topOrBottom = d == 1;
                     int su = size[u], sv = size[v];
                     for (var layer = 0; layer < size[d]; layer++)
                     {
+                        if (grid.FacesInLayer(side, layer) == 0)
+                        {
+                            continue;
+                        }
+
                         // Faces of this voxel layer, v outer and u inner; 0 where no face shows.
                         var n = 0;
-                        var any = false;
                         for (var j = 0; j < sv; j++)
                         {
                             var c = grid.Cell(0, 0, 0) + (layer * stride[d]) + (j * stride[v]);
+                            var fi = (layer * faceStride[d]) + (j * faceStride[v]);
                             var src = srcOrigin + (layer * srcStride[d]) + (j * srcStride[v]);
-                            for (var i = 0; i < su; i++, n++, c += stride[u], src += srcStride[u])
+                            for (var i = 0; i < su; i++, n++, c += stride[u], fi += faceStride[u], src += srcStride[u])
                             {
-                                if (solid[c] == 0 || solid[c + toFront] != 0)
+                                if ((faces[fi] & bit) == 0)
                                 {
                                     mask[n] = 0;
                                     continue;
                                 }
 
-                                var shade = shading ? grid.Shade(c + toFront, side) : 0;
+                                var shade = shading ? grid.Shade(c + toFront, sa, sb, topOrBottom) : 0;
                                 mask[n] = (1L << 36) | ((long)shade << 32) | (uint)ColorToInt(source.Voxels[src].Color);
-                                any = true;
                             }
-                        }
-
-                        if (!any)
-                        {
-                            continue;
                         }
 
                         // Quads of this layer lie in the plane between it and the layer it faces.
@@ -201,28 +225,35 @@ public static partial class MeshGenerator
         writer.Finish();
     }
 
+    // Whether each of the 16 shading patterns splits its quad along the slot 1–slot 2 diagonal.
+    private static readonly bool[] Diagonal12Table = Enumerable.Range(0, 16).Select(shade => Diagonal12((Corners)shade)).ToArray();
+
     /// <summary>Writes one quad given its corners in slot order (bottom-left, bottom-right, top-left, top-right) in voxel units.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    /// <remarks>Kept out of line: inlined at every call site it would use up the JIT's inlining budget of the sweep loops.</remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void EmitQuad(ref MeshWriter writer, MeshScratch scratch, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, int side, int shade, int color, bool backFace)
     {
         var s = scratch.VoxelSize;
-        var o = scratch.Offsets;
-        var k = side * 4;
-        var plain = MeshScratch.Plain;
-        var shaded = scratch.Shaded;
+        ref var o = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(scratch.Offsets), side * 4);
+        ref var plain = ref MemoryMarshal.GetArrayDataReference(MeshScratch.Plain);
+        ref var shaded = ref MemoryMarshal.GetArrayDataReference(scratch.Shaded);
         int r = (color >> 16) & 255, g = (color >> 8) & 255, b = color & 255, a = (color >> 24) & 255;
-        var lit = new Color32(plain[r], plain[g], plain[b], plain[a]);
-        var dark = shade == 0 ? lit : new Color32(shaded[r], shaded[g], shaded[b], plain[a]);
+        var alpha = (uint)Unsafe.Add(ref plain, a) << 24;
+        var lit = Unsafe.Add(ref plain, r) | ((uint)Unsafe.Add(ref plain, g) << 8) | ((uint)Unsafe.Add(ref plain, b) << 16) | alpha;
+        var dark = Unsafe.Add(ref shaded, r) | ((uint)Unsafe.Add(ref shaded, g) << 8) | ((uint)Unsafe.Add(ref shaded, b) << 16) | alpha;
+
+        // Slot corner flags: slot 0 top-left, 1 bottom-left, 2 top-right, 3 bottom-right; chosen without branches.
+        var diff = lit ^ dark;
         writer.AddQuad(
-            (p0 * s) + o[k],
-            (p1 * s) + o[k + 1],
-            (p2 * s) + o[k + 2],
-            (p3 * s) + o[k + 3],
-            (shade & (int)Corners.TopLeft) != 0 ? dark : lit,
-            (shade & (int)Corners.BottomLeft) != 0 ? dark : lit,
-            (shade & (int)Corners.TopRight) != 0 ? dark : lit,
-            (shade & (int)Corners.BottomRight) != 0 ? dark : lit,
-            Diagonal12((Corners)shade),
+            (p0 * s) + o,
+            (p1 * s) + Unsafe.Add(ref o, 1),
+            (p2 * s) + Unsafe.Add(ref o, 2),
+            (p3 * s) + Unsafe.Add(ref o, 3),
+            lit ^ (diff & (uint)-(shade & 1)),
+            lit ^ (diff & (uint)-((shade >> 3) & 1)),
+            lit ^ (diff & (uint)-((shade >> 1) & 1)),
+            lit ^ (diff & (uint)-((shade >> 2) & 1)),
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Diagonal12Table), shade & 15),
             backFace);
     }
 
@@ -231,7 +262,11 @@ public static partial class MeshGenerator
     {
         public readonly int Px;
         public readonly int Plane;
+
         private readonly byte[] solid;
+        private readonly byte[] faces;
+        private readonly int[] layerFaces;
+        private readonly int maxEdge;
 
         public PaddedGrid(MeshScratch scratch, in VoxelSource source, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, float voxelSize, float overlapAmount, float selfShadeIntensity)
         {
@@ -259,49 +294,89 @@ public static partial class MeshGenerator
                         continue;
                     }
 
-                    var src = source.IndexOf(x0, y, z);
-                    var dst = x0 - xOffset + 1;
-                    for (var xx = x0; xx <= x1; xx++)
+                    // Reads the state byte of each voxel straight from the array: the row's bounds were checked above.
+                    ref var state = ref Unsafe.As<Voxel, byte>(ref voxels[source.IndexOf(x0, y, z)]);
+                    var dst = row[(x0 - xOffset + 1)..];
+                    for (var i = 0; i <= x1 - x0; i++)
                     {
-                        row[dst++] = voxels[src++].State == VoxelState.Active ? (byte)1 : (byte)0;
+                        dst[i] = Unsafe.Add(ref state, i * Voxel.BYTE_SIZE) == (byte)VoxelState.Active ? (byte)1 : (byte)0;
                     }
                 }
             }
+
+            maxEdge = Math.Max(xSize, Math.Max(ySize, zSize));
+            faces = scratch.FacesOf(xSize * ySize * zSize);
+            layerFaces = scratch.LayerCountsOf(6 * maxEdge);
         }
+
+        /// <summary>Visible-face bits of a solid padded cell: bit <c>side</c> when no solid neighbour hides that face.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int FacesOf(int c)
+        {
+            var g = solid;
+            return (g[c - Plane] ^ 1) | ((g[c + Plane] ^ 1) << 1) | ((g[c + 1] ^ 1) << 2) | ((g[c - 1] ^ 1) << 3) | ((g[c + Px] ^ 1) << 4) | ((g[c - Px] ^ 1) << 5);
+        }
+
+        /// <summary>
+        /// The face bits of every chunk cell (x fastest), and how many faces each side shows per layer along its
+        /// axis, so the greedy sweep skips layers without faces.
+        /// </summary>
+        public byte[] CountFaces(int xSize, int ySize, int zSize)
+        {
+            Array.Clear(layerFaces, 0, 6 * maxEdge);
+            var f = 0;
+            for (var z = 0; z < zSize; z++)
+            {
+                for (var y = 0; y < ySize; y++)
+                {
+                    var c = Cell(0, y, z);
+                    for (var x = 0; x < xSize; x++, c++, f++)
+                    {
+                        if (solid[c] == 0)
+                        {
+                            faces[f] = 0;
+                            continue;
+                        }
+
+                        var bits = FacesOf(c);
+                        faces[f] = (byte)bits;
+                        if (bits != 0)
+                        {
+                            layerFaces[(SOUTH * maxEdge) + z] += bits & 1;
+                            layerFaces[(NORTH * maxEdge) + z] += (bits >> 1) & 1;
+                            layerFaces[(EAST * maxEdge) + x] += (bits >> 2) & 1;
+                            layerFaces[(WEST * maxEdge) + x] += (bits >> 3) & 1;
+                            layerFaces[(TOP * maxEdge) + y] += (bits >> 4) & 1;
+                            layerFaces[(BOTTOM * maxEdge) + y] += (bits >> 5) & 1;
+                        }
+                    }
+                }
+            }
+
+            return faces;
+        }
+
+        /// <summary>Number of visible faces of <paramref name="side"/> in voxel layer <paramref name="layer"/> along the side's axis.</summary>
+        public int FacesInLayer(int side, int layer) => layerFaces[(side * maxEdge) + layer];
 
         /// <summary>Padded index of chunk-local (x, y, z).</summary>
         public int Cell(int x, int y, int z) => (x + 1) + ((y + 1) * Px) + ((z + 1) * Plane);
 
-        /// <summary>The corner flags of a face of <paramref name="side"/> whose front cell is <paramref name="front"/>.</summary>
+        /// <summary>
+        /// The corner flags of a face whose front cell is <paramref name="front"/>, the face's plane having strides
+        /// <paramref name="sa"/> and <paramref name="sb"/>: a corner darkens when any of the three front cells that
+        /// touch it is solid.
+        /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int Shade(int front, int side)
+        public int Shade(int front, int sa, int sb, bool topOrBottom)
         {
-            int sa, sb;
-            switch (side)
-            {
-                case SOUTH:
-                case NORTH:
-                    sa = 1;
-                    sb = Px;
-                    break;
-                case EAST:
-                case WEST:
-                    sa = Px;
-                    sb = Plane;
-                    break;
-                default:
-                    sa = 1;
-                    sb = Plane;
-                    break;
-            }
-
-            var g = solid;
-            int am = g[front - sa], ap = g[front + sa], bm = g[front - sb], bp = g[front + sb];
-            var mm = am | bm | g[front - sa - sb];
-            var pm = ap | bm | g[front + sa - sb];
-            var pp = ap | bp | g[front + sa + sb];
-            var mp = am | bp | g[front - sa + sb];
-            return side is TOP or BOTTOM
+            ref var g = ref MemoryMarshal.GetArrayDataReference(solid);
+            int am = Unsafe.Add(ref g, front - sa), ap = Unsafe.Add(ref g, front + sa), bm = Unsafe.Add(ref g, front - sb), bp = Unsafe.Add(ref g, front + sb);
+            var mm = am | bm | Unsafe.Add(ref g, front - sa - sb);
+            var pm = ap | bm | Unsafe.Add(ref g, front + sa - sb);
+            var pp = ap | bp | Unsafe.Add(ref g, front + sa + sb);
+            var mp = am | bp | Unsafe.Add(ref g, front - sa + sb);
+            return topOrBottom
                 ? mm | (mp << 1) | (pp << 2) | (pm << 3)
                 : mm | (pm << 1) | (pp << 2) | (mp << 3);
         }

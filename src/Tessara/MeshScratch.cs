@@ -11,7 +11,7 @@ internal sealed class MeshScratch
     private static MeshScratch? current;
 
     /// <summary>The colour channel a value takes after passing through float form unchanged.</summary>
-    public static readonly byte[] Plain = BuildTable(1f, shade: false);
+    public static readonly byte[] Plain = BuildPlainTable();
 
     private int tableIntensityBits = -1;
 
@@ -60,6 +60,32 @@ internal sealed class MeshScratch
         }
     }
 
+    /// <summary>Visible-face bits of each chunk cell.</summary>
+    public byte[] Faces = Array.Empty<byte>();
+
+    /// <summary>Visible faces per side and layer.</summary>
+    public int[] LayerCounts = Array.Empty<int>();
+
+    public byte[] FacesOf(int cells)
+    {
+        if (Faces.Length < cells)
+        {
+            Faces = new byte[cells];
+        }
+
+        return Faces;
+    }
+
+    public int[] LayerCountsOf(int cells)
+    {
+        if (LayerCounts.Length < cells)
+        {
+            LayerCounts = new int[cells];
+        }
+
+        return LayerCounts;
+    }
+
     public long[] MaskOf(int cells)
     {
         if (Mask.Length < cells)
@@ -78,12 +104,12 @@ internal sealed class MeshScratch
         _ => slot switch { 0 => new(-1, 0, -1), 1 => new(1, 0, -1), 2 => new(-1, 0, 1), _ => new(1, 0, 1) },
     };
 
-    private static byte[] BuildTable(float factor, bool shade)
+    private static byte[] BuildPlainTable()
     {
         var table = new byte[256];
         for (var c = 0; c < 256; c++)
         {
-            table[c] = ToByte(shade ? c / 255f * factor : c / 255f);
+            table[c] = ToByte(c / 255f);
         }
 
         return table;

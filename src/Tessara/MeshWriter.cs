@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tessara;
@@ -36,45 +37,51 @@ internal ref struct MeshWriter
     }
 
     /// <summary>Appends one quad: four corners in slot order, their colours and the six indices of its two triangles.</summary>
-    public void AddQuad(Vector3 v0, Vector3 v1, Vector3 v2, Vector3 v3, Color32 c0, Color32 c1, Color32 c2, Color32 c3, bool diagonal12, bool backFace)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddQuad(Vector3 v0, Vector3 v1, Vector3 v2, Vector3 v3, uint c0, uint c1, uint c2, uint c3, bool diagonal12, bool backFace)
     {
         if (vertexCount + 4 > vertices.Length)
         {
             Resize(vertices.Length * 2);
         }
 
+        // One capacity check per quad; the writes below stay inside the spans.
         var s = vertexCount;
-        vertices[s] = v0;
-        vertices[s + 1] = v1;
-        vertices[s + 2] = v2;
-        vertices[s + 3] = v3;
-        colors[s] = c0;
-        colors[s + 1] = c1;
-        colors[s + 2] = c2;
-        colors[s + 3] = c3;
-        uvs[s] = new Vector2(0, 0);
-        uvs[s + 1] = new Vector2(1, 0);
-        uvs[s + 2] = new Vector2(0, 1);
-        uvs[s + 3] = new Vector2(1, 1);
+        ref var v = ref Unsafe.Add(ref MemoryMarshal.GetReference(vertices), s);
+        v = v0;
+        Unsafe.Add(ref v, 1) = v1;
+        Unsafe.Add(ref v, 2) = v2;
+        Unsafe.Add(ref v, 3) = v3;
+        // Colours arrive packed r | g << 8 | b << 16 | a << 24, the byte order of Color32.
+        ref var c = ref Unsafe.As<Color32, uint>(ref Unsafe.Add(ref MemoryMarshal.GetReference(colors), s));
+        c = c0;
+        Unsafe.Add(ref c, 1) = c1;
+        Unsafe.Add(ref c, 2) = c2;
+        Unsafe.Add(ref c, 3) = c3;
+        ref var uv = ref Unsafe.Add(ref MemoryMarshal.GetReference(uvs), s);
+        uv = Vector2.Zero;
+        Unsafe.Add(ref uv, 1) = Vector2.UnitX;
+        Unsafe.Add(ref uv, 2) = Vector2.UnitY;
+        Unsafe.Add(ref uv, 3) = Vector2.One;
 
-        var i = indexes.Slice(indexCount, 6);
+        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetReference(indexes), indexCount);
         if (!diagonal12)
         {
-            i[0] = s + 3;
-            i[1] = backFace ? s + 2 : s + 1;
-            i[2] = s;
-            i[3] = s;
-            i[4] = backFace ? s + 1 : s + 2;
-            i[5] = s + 3;
+            i = s + 3;
+            Unsafe.Add(ref i, 1) = backFace ? s + 2 : s + 1;
+            Unsafe.Add(ref i, 2) = s;
+            Unsafe.Add(ref i, 3) = s;
+            Unsafe.Add(ref i, 4) = backFace ? s + 1 : s + 2;
+            Unsafe.Add(ref i, 5) = s + 3;
         }
         else
         {
-            i[0] = s + 2;
-            i[1] = backFace ? s : s + 3;
-            i[2] = s + 1;
-            i[3] = s + 1;
-            i[4] = backFace ? s + 3 : s;
-            i[5] = s + 2;
+            i = s + 2;
+            Unsafe.Add(ref i, 1) = backFace ? s : s + 3;
+            Unsafe.Add(ref i, 2) = s + 1;
+            Unsafe.Add(ref i, 3) = s + 1;
+            Unsafe.Add(ref i, 4) = backFace ? s + 3 : s;
+            Unsafe.Add(ref i, 5) = s + 2;
         }
 
         vertexCount += 4;

@@ -1,3 +1,5 @@
+using Cindermoor.Engine;
+
 namespace Tessara.Oracles;
 
 /// <summary>Voxel arrays that meshers are measured and compared on.</summary>

@@ -39,7 +39,7 @@ public sealed class HouseRecipe : ModelRecipe
         });
 
         // Windows on both floors of the long sides, one on each gable end.
-        foreach (var x in new[] { 7, 15, 23, 30 })
+        foreach (var x in new[] { 6, 12, 24, 30 })
         {
             foreach (var y in new[] { 5, 14 })
             {
@@ -93,8 +93,7 @@ public sealed class HouseRecipe : ModelRecipe
         var inner = outwards < 0 ? wallZ + 1 : wallZ - 1;
         canvas.Box(x - 1, y - 1, outer, x + 4, y + 5, outer, frame);
         canvas.Carve(x, y, outer, x + 3, y + 4, outer);
-        canvas.Box(x, y, inner, x + 3, y + 4, inner, glass);
-        canvas.Box(x + 1, y, inner, x + 2, y + 4, inner, (xx, yy, zz) => yy == y + 2 || xx == x + 1 ? frame : glass);
+        canvas.Box(x, y, inner, x + 3, y + 4, inner, (xx, yy, zz) => yy == y + 2 ? frame : glass);
         canvas.Box(x - 1, y - 1, outer + outwards, x + 4, y - 1, outer + outwards, frame);
     }
 
@@ -103,6 +102,6 @@ public sealed class HouseRecipe : ModelRecipe
         var inner = outwards < 0 ? wallX + 1 : wallX - 1;
         canvas.Box(wallX, y - 1, z - 1, wallX, y + 5, z + 4, frame);
         canvas.Carve(wallX, y, z, wallX, y + 4, z + 3);
-        canvas.Box(inner, y, z, inner, y + 4, z + 3, (xx, yy, zz) => yy == y + 2 || zz == z + 1 ? frame : glass);
+        canvas.Box(inner, y, z, inner, y + 4, z + 3, (xx, yy, zz) => yy == y + 2 ? frame : glass);
     }
 }

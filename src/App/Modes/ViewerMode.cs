@@ -15,7 +15,7 @@ public sealed class ViewerMode : AppMode
     private const float CutAt = 1f;
 
     private Volume? volume;
-    private OrbitCamera? orbit;
+    private MouseOrbitCamera? orbit;
     private (Mesh? Mesh, int Version)[] meshesBeforeCut = Array.Empty<(Mesh?, int)>();
     private int cutFrame = -1;
     private int seenFrame = -1;
@@ -76,7 +76,7 @@ public sealed class ViewerMode : AppMode
         cam.FieldOfView = 45;
         cam.NearClipPlane = Math.Max(0.01f, radius * 0.02f);
         cam.FarClipPlane = radius * 60;
-        orbit = camera.AddComponent<OrbitCamera>();
+        orbit = camera.AddComponent<MouseOrbitCamera>();
         orbit.Target = bounds.Center;
         orbit.Yaw = 25;
         orbit.Pitch = 22;

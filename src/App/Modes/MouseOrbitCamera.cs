@@ -4,7 +4,7 @@ using Cindermoor.Engine;
 namespace Cindermoor.App.Modes;
 
 /// <summary>Turns the camera around a point: drag with the left button to orbit, the wheel to zoom.</summary>
-public sealed class OrbitCamera : Behaviour
+public sealed class MouseOrbitCamera : Behaviour
 {
     public Vector3 Target;
     public float Distance = 10f;

@@ -16,6 +16,8 @@ public sealed class MeshCollider : Collider
     [SerializeField]
     private bool convex;
 
+    private readonly ContactQuery overlapQuery = new();
+    private readonly List<RawContact> overlapContacts = new();
     private int meshVersion = -1;
     private Matrix4x4 localToWorld;
     private Matrix4x4 worldToLocal;
@@ -100,11 +102,18 @@ public sealed class MeshCollider : Collider
             return false;
         }
 
-        var query = new ContactQuery();
-        query.SetCapsule(a, b, radius, 0f);
-        var contacts = new List<RawContact>();
-        CollectContacts(query, contacts);
-        return contacts.Any(c => c.Separation <= 0f);
+        overlapQuery.SetCapsule(a, b, radius, 0f);
+        overlapContacts.Clear();
+        CollectContacts(overlapQuery, overlapContacts);
+        foreach (var c in overlapContacts)
+        {
+            if (c.Separation <= 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal override bool OverlapsBox(in Obb box) => new Obb(WorldBounds.Center, Quaternion.Identity, WorldBounds.Extents).Overlaps(box);

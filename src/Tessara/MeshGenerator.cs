@@ -172,6 +172,10 @@ public static partial class MeshGenerator
             case MeshingMode.Culled:
                 GenerateCulled(vertices, uvs, colors, indexes, source, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
                 return true;
+            case MeshingMode.Marching:
+                // Marching cubes takes no overlap: its surface is not made of faces that could leave gaps.
+                GenerateMarching(vertices, uvs, colors, indexes, source, voxelSize, xOffset, yOffset, zOffset, xSize, ySize, zSize);
+                return true;
             default:
                 return false;
         }

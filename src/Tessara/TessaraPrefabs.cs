@@ -9,6 +9,7 @@ public static class TessaraPrefabs
     public const string ChunkPath = "Prefabs/Tessara/Chunk";
     public const string FramePath = "Prefabs/Tessara/Frame";
     public const string MaterialPath = "Materials/Voxel";
+    public const string VoxelParticlesPath = "Prefabs/Tessara/VoxelParticles";
 
     /// <summary>A chunk object: mesh holder, renderer and <see cref="Chunk"/>.</summary>
     [Prefab(ChunkPath)]
@@ -38,5 +39,32 @@ public static class TessaraPrefabs
         var material = new Material("Voxel") { Mode = RenderMode.Opaque, UseVertexColors = true };
         material.SetColor("_Tint", ColorF.White);
         return material;
+    }
+
+    /// <summary>
+    /// The debris emitter a scene places once: a <see cref="VoxelParticleSystem"/> over a particle system whose
+    /// cubes fall hard, slow down in the air, bounce on the ground plane and fade before they die, so a blast
+    /// throws its debris up and out but keeps it near the hole.
+    /// </summary>
+    [Prefab(VoxelParticlesPath)]
+    public static GameObject BuildVoxelParticles()
+    {
+        var go = new GameObject("VoxelParticles");
+        var particles = go.AddComponent<ParticleSystem>();
+        particles.MaxParticles = 2000;
+        particles.PlayOnAwake = false;
+        particles.Shape = ParticleShape.Point;
+        particles.GravityModifier = 3f;
+        particles.Drag = 2.5f;
+        particles.FadeOut = true;
+        particles.BounceOnGround = true;
+        particles.GroundHeight = 0f;
+        particles.Bounciness = 0.3f;
+        var emitter = go.AddComponent<VoxelParticleSystem>();
+        emitter.ParticleLifetime = 1.6f;
+
+        // Batches up to this size throw their full 80 cubes; larger ones are thinned.
+        emitter.MaxBatchParticles = 20000;
+        return go;
     }
 }

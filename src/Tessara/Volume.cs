@@ -6,7 +6,7 @@ namespace Tessara;
 /// per frame (at <c>-Pivot</c>) and a "Hitbox" child with a box collider over the grid; at creation it also gets
 /// a <see cref="VoxelCollider"/> through which physics reads the current frame's voxels directly. Main thread only.
 /// </summary>
-public sealed class Volume : Behaviour, ISerializationCallbackReceiver
+public sealed partial class Volume : Behaviour, ISerializationCallbackReceiver
 {
     /// <summary>Template instantiated by <see cref="AddFrame"/>; carries a <see cref="Frame"/>.</summary>
     public GameObject? FrameTemplate;
@@ -408,6 +408,11 @@ public sealed class Volume : Behaviour, ISerializationCallbackReceiver
             }
         }
     }
+
+    // Exploders visit the volumes that are active and enabled.
+    protected override void OnEnable() => VolumeRegistry.Of(GameObject.World).Add(this);
+
+    protected override void OnDisable() => VolumeRegistry.Of(GameObject.World).Remove(this);
 
     /// <summary>The current frame, or nothing when the list has no such entry.</summary>
     private Frame? Shown()

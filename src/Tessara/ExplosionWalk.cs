@@ -23,19 +23,18 @@ internal sealed class ExplosionWalk
     private int[] columnLo = Array.Empty<int>();
     private int[] columnHi = Array.Empty<int>();
     private readonly bool[] passes = new bool[256];
+    private (int Value, ExplodeValueFilterOperation Op)? filterFor;
+    private bool filterAny;
 
     // The blast being walked.
     private Frame? frame;
-    private Batch? batch;
+    private (int I0, int I1, int J0, int J1, int K0, int K1) lastMarked;
     private TintTable? tint;
     private Voxel[] voxels = Array.Empty<Voxel>();
     private int frameX;
     private int framePlane;
     private Matrix4x4 toWorld;
     private Vector3 pivot;
-    private int chunkX;
-    private int chunkY;
-    private int chunkZ;
 
     public static ExplosionWalk Current => current ??= new ExplosionWalk();
 
@@ -58,21 +57,24 @@ internal sealed class ExplosionWalk
 
         // Room for about the sphere's share of the voxel box, not the default 10000 records.
         var box = (long)ax.VoxelCount * ay.VoxelCount * az.VoxelCount;
-        var batch = new Batch(volume, (int)Math.Min(box, 64 + (box * 6 / 10)));
+        var expected = (int)Math.Min(box, 64 + (box * 6 / 10));
+        var batch = new Batch(volume, expected);
+        Begin(volume, frame, tint);
+        var writer = batch.BeginWrite(expected);
         try
         {
-            Begin(volume, frame, batch, tint);
-            Walk(Threshold(r));
+            Walk(Threshold(r), ref writer);
         }
         finally
         {
+            writer.Finish();
             End();
         }
 
         return batch;
     }
 
-    private void Walk(float limit)
+    private void Walk(float limit, ref Batch.Writer writer)
     {
         if (columnLo.Length < ay.VoxelCount)
         {
@@ -83,13 +85,26 @@ internal sealed class ExplosionWalk
         var x2 = ax.Square;
         var y2 = ay.Square;
         var z2 = az.Square;
+        var xIndex = ax.Index;
+        var yIndex = ay.Index;
+        var zIndex = az.Index;
+        var zRunStart = az.RunStart;
+        var zCoord = az.Coord;
         var kc = az.Nearest;
         var nz = az.Count;
-        var vy0 = ay.Index[0];
+        var vy0 = yIndex[0];
+        var vz0 = zIndex[0];
+        var voxels = this.voxels;
+        var passes = this.passes;
+        var plane = framePlane;
+        var table = tint!;
+        var plain = table.IsIdentity;
+        var toWorld = this.toWorld;
+        var pivot = this.pivot;
         var lastVx = int.MinValue;
         for (var i = 0; i < ax.Count; i++)
         {
-            var vx = ax.Index[i];
+            var vx = xIndex[i];
             if (vx != lastVx)
             {
                 // A new slab of voxels: no column of it has been seen yet.
@@ -103,6 +118,7 @@ internal sealed class ExplosionWalk
                 continue;
             }
 
+            var px = ax.Coord[i] - pivot.X;
             int lo = kc + 1, hi = kc - 1;
             for (var j = 0; j < ay.Count; j++)
             {
@@ -137,94 +153,89 @@ internal sealed class ExplosionWalk
                     hi--;
                 }
 
-                var col = ay.Index[j] - vy0;
-                int vlo = az.Index[lo], vhi = az.Index[hi];
+                // New voxels of the column lie below and above what it has seen; lower ones come first.
+                var vy = yIndex[j];
+                var col = vy - vy0;
+                int vlo = zIndex[lo], vhi = zIndex[hi];
                 int seenLo = columnLo[col], seenHi = columnHi[col];
+                int from1, to1, from2, to2;
                 if (seenLo > seenHi)
                 {
-                    Visit(i, j, lo, vlo, vhi);
+                    (from1, to1, from2, to2) = (vlo, vhi, 0, -1);
                     columnLo[col] = vlo;
                     columnHi[col] = vhi;
-                    continue;
+                }
+                else
+                {
+                    (from1, to1) = vlo < seenLo ? (vlo, Math.Min(vhi, seenLo - 1)) : (0, -1);
+                    (from2, to2) = vhi > seenHi ? (Math.Max(vlo, seenHi + 1), vhi) : (0, -1);
+                    columnLo[col] = Math.Min(seenLo, vlo);
+                    columnHi[col] = Math.Max(seenHi, vhi);
                 }
 
-                // New voxels lie below and above what the column has seen; lower ones come first.
-                if (vlo < seenLo)
+                var py = ay.Coord[j] - pivot.Y;
+                var row = vx + (frameX * vy);
+                for (var part = 0; part < 2; part++)
                 {
-                    Visit(i, j, lo, vlo, Math.Min(vhi, seenLo - 1));
-                    columnLo[col] = vlo;
-                }
-
-                if (vhi > seenHi)
-                {
-                    Visit(i, j, lo, Math.Max(vlo, seenHi + 1), vhi);
-                    columnHi[col] = vhi;
-                }
-            }
-        }
-    }
-
-    /// <summary>Looks at voxels <paramref name="from"/>..<paramref name="to"/> of column (x sample i, y sample j), whose z run starts at sample <paramref name="lo"/>.</summary>
-    private void Visit(int i, int j, int lo, int from, int to)
-    {
-        int vx = ax.Index[i], vy = ay.Index[j];
-        var voxels = this.voxels;
-        var rowBase = vx + (frameX * vy);
-        var runStart = -1;
-        for (var vz = from; vz <= to; vz++)
-        {
-            var index = rowBase + (framePlane * vz);
-            if ((uint)index < (uint)voxels.Length)
-            {
-                ref var voxel = ref voxels[index];
-                if (voxel.State == VoxelState.Active && passes[voxel.Value])
-                {
-                    var k = Math.Max(lo, az.RunStart[vz - az.Index[0]]);
-                    var q = new Vector3(ax.Coord[i], ay.Coord[j], az.Coord[k]);
-                    batch!.Add(tint!.Apply(voxel), vx, vy, vz, Vector3.Transform(q - pivot, toWorld));
-                    voxel.State = VoxelState.Hidden;
-                    if (runStart < 0)
+                    var from = part == 0 ? from1 : from2;
+                    var to = part == 0 ? to1 : to2;
+                    var runStart = -1;
+                    var index = row + (plane * from);
+                    for (var vz = from; vz <= to; vz++, index += plane)
                     {
-                        runStart = vz;
+                        if ((uint)index < (uint)voxels.Length)
+                        {
+                            ref var voxel = ref voxels[index];
+                            if (voxel.State == VoxelState.Active && passes[voxel.Value])
+                            {
+                                var k = Math.Max(lo, zRunStart[vz - vz0]);
+                                var world = Vector3.Transform(new Vector3(px, py, zCoord[k] - pivot.Z), toWorld);
+                                writer.Add(plain ? voxel : table.Apply(voxel), vx, vy, vz, world);
+                                voxel.State = VoxelState.Hidden;
+                                if (runStart < 0)
+                                {
+                                    runStart = vz;
+                                }
+
+                                continue;
+                            }
+                        }
+
+                        if (runStart >= 0)
+                        {
+                            MarkDirty(vx, vy, runStart, vz - 1);
+                            runStart = -1;
+                        }
                     }
 
-                    continue;
+                    if (runStart >= 0)
+                    {
+                        MarkDirty(vx, vy, runStart, to);
+                    }
                 }
             }
-
-            if (runStart >= 0)
-            {
-                MarkDirty(vx, vy, runStart, vz - 1);
-                runStart = -1;
-            }
-        }
-
-        if (runStart >= 0)
-        {
-            MarkDirty(vx, vy, runStart, to);
         }
     }
 
-    private void Begin(Volume volume, Frame frame, Batch batch, TintTable tint)
+    private void Begin(Volume volume, Frame frame, TintTable tint)
     {
         this.frame = frame;
-        this.batch = batch;
         this.tint = tint;
+        lastMarked = (int.MinValue, 0, 0, 0, 0, 0);
         voxels = frame.Voxels!;
         frameX = frame.XSize;
         framePlane = frame.XSize * frame.YSize;
         toWorld = volume.Transform.LocalToWorldMatrix;
         pivot = volume.Pivot;
         var owner = frame.ParentVolume;
-        chunkX = Math.Max(1, owner?.XChunkSize ?? 16);
-        chunkY = Math.Max(1, owner?.YChunkSize ?? 16);
-        chunkZ = Math.Max(1, owner?.ZChunkSize ?? 16);
+        ax.ChunksOf(Math.Max(1, owner?.XChunkSize ?? 16), frame.XSize);
+        ay.ChunksOf(Math.Max(1, owner?.YChunkSize ?? 16), frame.YSize);
+        az.ChunksOf(Math.Max(1, owner?.ZChunkSize ?? 16), frame.ZSize);
     }
 
     private void End()
     {
         frame = null;
-        batch = null;
         tint = null;
         voxels = Array.Empty<Voxel>();
     }
@@ -245,9 +256,18 @@ internal sealed class ExplosionWalk
             }
         }
 
-        int i0 = Low(x, chunkX), i1 = High(x, chunkX, f.XSize);
-        int j0 = Low(y, chunkY), j1 = High(y, chunkY, f.YSize);
-        int k0 = Low(z0, chunkZ), k1 = High(z1, chunkZ, f.ZSize);
+        int x0 = ax.Index[0], y0 = ay.Index[0], zb = az.Index[0];
+        int i0 = ax.ChunkLow[x - x0], i1 = ax.ChunkHigh[x - x0];
+        int j0 = ay.ChunkLow[y - y0], j1 = ay.ChunkHigh[y - y0];
+        int k0 = az.ChunkLow[z0 - zb], k1 = az.ChunkHigh[z1 - zb];
+        var box = (i0, i1, j0, j1, k0, k1);
+        if (box == lastMarked)
+        {
+            // Neighbouring runs mostly dirty the same chunks.
+            return;
+        }
+
+        lastMarked = box;
         for (var i = i0; i <= i1; i++)
         {
             for (var j = j0; j <= j1; j++)
@@ -260,11 +280,6 @@ internal sealed class ExplosionWalk
         }
     }
 
-    // The chunk of a voxel, or the one before it when the voxel opens a chunk (and is not the first voxel).
-    private static int Low(int v, int chunk) => (v > 0 && v % chunk == 0 ? v - 1 : v) / chunk;
-
-    // The chunk of a voxel, or the one after it when the voxel closes a chunk that another follows.
-    private static int High(int v, int chunk, int size) => (v % chunk == chunk - 1 && v + 1 < size ? v + 1 : v) / chunk;
 
     /// <summary>The largest squared distance whose square root is at most <paramref name="r"/>: the sample test without a root per sample.</summary>
     internal static float Threshold(float r)
@@ -290,14 +305,20 @@ internal sealed class ExplosionWalk
             return false;
         }
 
-        var any = false;
-        for (var v = 0; v < 256; v++)
+        if (filterFor != (valueFilter, op))
         {
-            passes[v] = Volume.FilterExplosion(v, valueFilter, op);
-            any |= passes[v];
+            // Blasts nearly always filter alike: the table is kept until the filter changes.
+            filterAny = false;
+            for (var v = 0; v < 256; v++)
+            {
+                passes[v] = Volume.FilterExplosion(v, valueFilter, op);
+                filterAny |= passes[v];
+            }
+
+            filterFor = (valueFilter, op);
         }
 
-        return any;
+        return filterAny;
     }
 
     /// <summary>The samples of one axis that fall inside the grid, in sample order.</summary>
@@ -307,6 +328,10 @@ internal sealed class ExplosionWalk
         public float[] Square = new float[64];
         public int[] Index = new int[64];
         public int[] RunStart = new int[64];
+
+        /// <summary>Per voxel of the axis: the lowest and highest chunk a change of it queues.</summary>
+        public int[] ChunkLow = new int[64];
+        public int[] ChunkHigh = new int[64];
         public int Count;
         public int VoxelCount;
 
@@ -365,6 +390,25 @@ internal sealed class ExplosionWalk
                 {
                     Nearest = k;
                 }
+            }
+        }
+
+        public void ChunksOf(int chunk, int size)
+        {
+            if (ChunkLow.Length < VoxelCount)
+            {
+                ChunkLow = new int[RunStart.Length];
+                ChunkHigh = new int[RunStart.Length];
+            }
+
+            for (var n = 0; n < VoxelCount; n++)
+            {
+                var v = Index[0] + n;
+
+                // The voxel's chunk, widened to the one before when it opens a chunk (and is not the first
+                // voxel), and to the one after when it closes a chunk that another follows.
+                ChunkLow[n] = (v > 0 && v % chunk == 0 ? v - 1 : v) / chunk;
+                ChunkHigh[n] = (v % chunk == chunk - 1 && v + 1 < size ? v + 1 : v) / chunk;
             }
         }
 

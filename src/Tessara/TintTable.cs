@@ -14,6 +14,9 @@ internal sealed class TintTable
 
     public ColorF Tint { get; private set; }
 
+    /// <summary>True when tinting changes no colour (the usual white tint).</summary>
+    public bool IsIdentity { get; private set; }
+
     /// <summary>A voxel colour times <paramref name="tint"/>, computed the long way.</summary>
     public static Color32 Multiply(Color32 color, ColorF tint) => ((ColorF)color * tint).ToColor32();
 
@@ -37,6 +40,12 @@ internal sealed class TintTable
 
         Tint = tint;
         built = true;
+        IsIdentity = true;
+        for (var c = 0; c < 256 && IsIdentity; c++)
+        {
+            IsIdentity = r[c] == c && g[c] == c && b[c] == c && a[c] == c;
+        }
+
         return this;
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Cindermoor.Engine;
+
 namespace Tessara.Oracles;
 
 /// <summary>

@@ -22,6 +22,9 @@ public sealed class MouseOrbitCamera : Behaviour
     /// <summary>Each wheel step brings the camera this share closer.</summary>
     public float ZoomStep = 0.12f;
 
+    /// <summary>False while the wheel means something else (the viewer's blast radius with Shift held).</summary>
+    public bool WheelZooms = true;
+
     /// <summary>Puts the camera where yaw, pitch and distance say, looking at the target.</summary>
     public void Place()
     {
@@ -45,7 +48,7 @@ public sealed class MouseOrbitCamera : Behaviour
             Pitch -= delta.Y * DegreesPerPixel;
         }
 
-        if (Input.ScrollDelta != 0)
+        if (WheelZooms && Input.ScrollDelta != 0)
         {
             Distance *= MathF.Pow(1f - ZoomStep, Input.ScrollDelta);
         }

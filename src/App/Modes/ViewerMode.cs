@@ -7,24 +7,32 @@ namespace Cindermoor.App.Modes;
 
 /// <summary>
 /// Shows one voxel model under the sun on a ground plane, framed by an orbiting camera (drag to orbit, wheel to
-/// zoom). The argument is a model file on disk or a resource path such as "Prefabs/Item/House". Under --smoke it
-/// turns slowly, cuts a hole into the model after a second and checks the hole shows within two frames.
+/// zoom), with the destruction tools of <see cref="BlastControls"/>: click to blast, right click for a bomb, M for
+/// the meshing mode. The argument is a model file on disk or a resource path such as "Prefabs/Item/House". Under
+/// --smoke it turns slowly, blasts a hole into the model after a second through the same aiming as a click,
+/// checks the hole shows within two frames, then sets off a bomb and keeps blasting so debris is in the air.
 /// </summary>
 public sealed class ViewerMode : AppMode
 {
     private const float CutAt = 1f;
+    private const float BombAt = 1.6f;
+    private const float BlastEvery = 0.7f;
 
     private Volume? volume;
     private MouseOrbitCamera? orbit;
     private (Mesh? Mesh, int Version)[] meshesBeforeCut = Array.Empty<(Mesh?, int)>();
+    private BlastControls? controls;
     private int cutFrame = -1;
     private int seenFrame = -1;
+    private bool bombed;
+    private float nextBlast = float.MaxValue;
+    private int blasts;
 
     public override string? Option => "--view";
 
     public override string? ArgumentName => "MODELFILE";
 
-    public override string Description => "show a voxel model (a file, or a resource path such as Prefabs/Item/House); drag to orbit, wheel to zoom";
+    public override string Description => "show a voxel model (a file, or a resource path such as Prefabs/Item/House); drag to orbit, wheel to zoom, click to blast, right click for a bomb, Shift+wheel or [ ] for the radius, M for the meshing mode";
 
     public override bool Start(World world, string? argument)
     {
@@ -88,6 +96,17 @@ public sealed class ViewerMode : AppMode
         orbit.MinDistance = radius * 0.3f;
         orbit.MaxDistance = radius * 20;
         orbit.Place();
+
+        // The debris emitter, and the tools that blast the model.
+        if (Resources.Load(TessaraPrefabs.VoxelParticlesPath) is { } particles)
+        {
+            EngineObject.Instantiate(particles);
+        }
+
+        controls = new GameObject("Viewer Controls").AddComponent<BlastControls>();
+        controls.Target = volume;
+        controls.Orbit = orbit;
+        controls.Radius = Math.Clamp(radius * 0.18f, 0.2f, 2f);
         Log.Info($"Viewing {model.Name}: {volume.XSize}×{volume.YSize}×{volume.ZSize} voxels, {volume.NumFrames} frame(s)");
         return true;
     }
@@ -108,13 +127,27 @@ public sealed class ViewerMode : AppMode
         if (cutFrame < 0 && elapsed >= CutAt)
         {
             meshesBeforeCut = InstalledMeshes(volume);
-            CutHole(volume);
+            Blast(volume, 0, bomb: false);
             cutFrame = frames;
+            nextBlast = BombAt + BlastEvery;
         }
         else if (cutFrame >= 0 && seenFrame < 0 && !InstalledMeshes(volume).SequenceEqual(meshesBeforeCut))
         {
             seenFrame = frames;
             Log.Info($"The cut showed {seenFrame - cutFrame} frame(s) after it was made");
+        }
+
+        if (!bombed && elapsed >= BombAt)
+        {
+            bombed = true;
+            Blast(volume, 1, bomb: true);
+        }
+
+        // Keep debris in the air until the last frame.
+        if (elapsed >= nextBlast)
+        {
+            nextBlast += BlastEvery;
+            Blast(volume, 2 + blasts++, bomb: false);
         }
     }
 
@@ -124,6 +157,18 @@ public sealed class ViewerMode : AppMode
         {
             Log.Error(seenFrame < 0 ? "The cut into the model never showed" : $"The cut showed only {seenFrame - cutFrame} frames later");
             return false;
+        }
+
+        if (cutFrame >= 0 && volume is not null)
+        {
+            var removed = volume.GetCurrentFrame().Voxels?.Count(v => v.State == VoxelState.Hidden) ?? 0;
+            var debris = VoxelParticleSystem.Instance?.System?.ParticleCount ?? 0;
+            Log.Info($"Blasts removed {removed} voxels; {debris} pieces of debris in the air at the end");
+            if (removed == 0)
+            {
+                Log.Error("The scripted blasts removed nothing");
+                return false;
+            }
         }
 
         return base.SmokeSucceeded(world);
@@ -213,25 +258,36 @@ public sealed class ViewerMode : AppMode
             : frame.chunks.Cast<Chunk>().Select(c => c.GetComponent<MeshFilter>()?.Mesh is { } m ? (m, m.Version) : ((Mesh?)null, 0)).ToArray();
     }
 
-    /// <summary>Hides a block of voxels where the front of the model faces the camera: the first solid ones along +z.</summary>
-    private static void CutHole(Volume volume)
+    /// <summary>
+    /// Blasts the model the way a click does: aims at a solid voxel on the side facing the camera (the n-th of a
+    /// few spots around the middle of the model) through its point on the screen.
+    /// </summary>
+    private void Blast(Volume volume, int n, bool bomb)
     {
-        var frame = volume.GetCurrentFrame();
-        int cx = frame.XSize / 2, cy = frame.YSize * 2 / 3;
-        var r = Math.Max(2, Math.Min(frame.XSize, frame.YSize) / 10);
-        for (var x = cx - r; x <= cx + r; x++)
+        if (controls is null || Camera.Main is not { } camera)
         {
-            for (var y = cy - r; y <= cy + r; y++)
+            return;
+        }
+
+        var frame = volume.GetCurrentFrame();
+        var spots = new (float X, float Y)[] { (0.5f, 0.6f), (0.3f, 0.45f), (0.7f, 0.7f), (0.4f, 0.8f), (0.62f, 0.35f), (0.5f, 0.25f) };
+        var (sx, sy) = spots[n % spots.Length];
+        int x = (int)(frame.XSize * sx), y = (int)(frame.YSize * sy);
+
+        // The first solid voxel along the column, seen from the camera's side.
+        var fromFront = Vector3.Dot(camera.Transform.Forward, Vector3.Transform(Vector3.UnitZ, frame.Transform.Rotation)) > 0;
+        for (var i = 0; i < frame.ZSize; i++)
+        {
+            var z = fromFront ? i : frame.ZSize - 1 - i;
+            if (frame.GetVoxelAtArrayPosition(x, y, z) is { Active: true })
             {
-                var hidden = 0;
-                for (var z = 0; z < frame.ZSize && hidden < 3; z++)
+                var screen = camera.WorldToScreenPoint(frame.GetVoxelWorldPosition(x, y, z));
+                if (!controls.BlastAt(new Vector2(screen.X, screen.Y), bomb))
                 {
-                    if (frame.GetVoxelAtArrayPosition(x, y, z) is { Active: true })
-                    {
-                        volume.SetVoxelStateAtArrayPosition(x, y, z, VoxelState.Hidden);
-                        hidden++;
-                    }
+                    Log.Warning($"The scripted blast at voxel ({x},{y},{z}) found nothing under its screen point");
                 }
+
+                return;
             }
         }
     }

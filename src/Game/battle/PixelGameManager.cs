@@ -1,5 +1,6 @@
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Framework;
+using Tessara;
 
 namespace Cindermoor.Game.Battle;
 
@@ -8,7 +9,7 @@ namespace Cindermoor.Game.Battle;
 /// the state handler and the weapon trial use; <see cref="Init"/> only instantiates the scene resource when it
 /// exists and otherwise says that it is missing.
 /// </summary>
-public sealed class PixelGameManager : Singleton<PixelGameManager>
+public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionReporter
 {
     public string scenePath = "Prefabs/Scence/";
     public string[] sceneName = { "Scene_1/", "Scene_3/", "Scene_4/", "Scene_2/", "Scene_5/", "Scene_6/" };
@@ -27,8 +28,18 @@ public sealed class PixelGameManager : Singleton<PixelGameManager>
 
     private GameObject? sceneObject;
 
-    private PixelGameManager()
+    // The voxel exploders report every blast's removed-voxel count to the world's reporter: this controller.
+    private PixelGameManager() => World.Current.Services.Set<IExplosionReporter>(this);
+
+    /// <summary>Adds <paramref name="count"/> to the level's progress (removed voxels, or a level target when <paramref name="isTarget"/>); nothing in the sandbox or after the level is won.</summary>
+    public void SetCurProgress(int count, bool isTarget)
     {
+        if (isPass || isFree)
+        {
+            return;
+        }
+
+        curProgressCount += count;
     }
 
     /// <summary>Starts the free sandbox of scene index <paramref name="id"/>.</summary>

@@ -271,23 +271,26 @@ public sealed class ViewerMode : AppMode
 
         var frame = volume.GetCurrentFrame();
         var spots = new (float X, float Y)[] { (0.5f, 0.6f), (0.3f, 0.45f), (0.7f, 0.7f), (0.4f, 0.8f), (0.62f, 0.35f), (0.5f, 0.25f) };
-        var (sx, sy) = spots[n % spots.Length];
-        int x = (int)(frame.XSize * sx), y = (int)(frame.YSize * sy);
 
-        // The first solid voxel along the column, seen from the camera's side.
+        // The first solid voxel along a column, seen from the camera's side; a spot with none tries the next.
         var fromFront = Vector3.Dot(camera.Transform.Forward, Vector3.Transform(Vector3.UnitZ, frame.Transform.Rotation)) > 0;
-        for (var i = 0; i < frame.ZSize; i++)
+        for (var s = 0; s < spots.Length; s++)
         {
-            var z = fromFront ? i : frame.ZSize - 1 - i;
-            if (frame.GetVoxelAtArrayPosition(x, y, z) is { Active: true })
+            var (sx, sy) = spots[(n + s) % spots.Length];
+            int x = (int)(frame.XSize * sx), y = (int)(frame.YSize * sy);
+            for (var i = 0; i < frame.ZSize; i++)
             {
-                var screen = camera.WorldToScreenPoint(frame.GetVoxelWorldPosition(x, y, z));
-                if (!controls.BlastAt(new Vector2(screen.X, screen.Y), bomb))
+                var z = fromFront ? i : frame.ZSize - 1 - i;
+                if (frame.GetVoxelAtArrayPosition(x, y, z) is { Active: true })
                 {
-                    Log.Warning($"The scripted blast at voxel ({x},{y},{z}) found nothing under its screen point");
-                }
+                    var screen = camera.WorldToScreenPoint(frame.GetVoxelWorldPosition(x, y, z));
+                    if (!controls.BlastAt(new Vector2(screen.X, screen.Y), bomb))
+                    {
+                        Log.Warning($"The scripted blast at voxel ({x},{y},{z}) found nothing under its screen point");
+                    }
 
-                return;
+                    return;
+                }
             }
         }
     }

@@ -133,6 +133,11 @@ public static class CommandLine
             return ParseResult.Fail("choose a mode");
         }
 
+        if (!mode.OpensWindow && (smoke is not null || screenshot is not null || fullScreen is not null))
+        {
+            return ParseResult.Fail($"{mode.Option} opens no window: --smoke, --screenshot, --windowed and --fullscreen do not apply");
+        }
+
         return ParseResult.Ok(new LaunchOptions
         {
             Mode = mode,

@@ -18,6 +18,11 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        if (!options.Mode.OpensWindow)
+        {
+            return RunWithoutWindow(options);
+        }
+
         if (DisplayCheck.FindDisplayProblem() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -100,6 +105,28 @@ public static class GameLauncher
         var succeeded = finished && screenshotOk && result.ExitCode == 0 && mode.SmokeSucceeded(world);
         Log.Info($"Smoke run of {seconds:0.##} s: {result.Frames} frames, ended by {result.EndedBy}, {(succeeded ? "passed" : "FAILED")}");
         return result.ExitCode != 0 ? result.ExitCode : succeeded ? 0 : 1;
+    }
+
+    /// <summary>Tools such as the content check: a world without window or sound, and no log file (the console is their output).</summary>
+    private static int RunWithoutWindow(LaunchOptions options)
+    {
+        var dataDirectory = options.DataDirectory is null ? Path.Combine(Path.GetTempPath(), $"cindermoor-{Environment.ProcessId}") : Path.GetFullPath(options.DataDirectory);
+        try
+        {
+            using var world = new World(new WorldOptions { DataDirectory = dataDirectory });
+            RegisterPrefabs();
+            if (!options.Mode.Start(world, options.ModeArgument))
+            {
+                return 1;
+            }
+
+            return world.ExitCode;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{options.Mode.GetType().Name} stopped on an unexpected error");
+            return 1;
+        }
     }
 
     private static void RegisterPrefabs()

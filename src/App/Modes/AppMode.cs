@@ -15,6 +15,9 @@ public abstract class AppMode
     /// <summary>Name of the mode's argument in the usage text (for example "MODELFILE"), or null when it takes none.</summary>
     public virtual string? ArgumentName => null;
 
+    /// <summary>False for tools that do their work without a window (and take no --smoke or --screenshot).</summary>
+    public virtual bool OpensWindow => true;
+
     /// <summary>One line for the usage text.</summary>
     public abstract string Description { get; }
 

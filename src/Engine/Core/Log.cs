@@ -22,6 +22,9 @@ public static class Log
     /// <summary>When false, lines are not echoed to the console (tests keep their output quiet).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
+    /// <summary>Lines below this level are not echoed to the console (the log file and the world still get them).</summary>
+    public static LogLevel ConsoleMinimumLevel { get; set; } = LogLevel.Info;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -73,7 +76,7 @@ public static class Log
         };
         lock (Gate)
         {
-            if (EchoToConsole)
+            if (EchoToConsole && level >= ConsoleMinimumLevel)
             {
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }

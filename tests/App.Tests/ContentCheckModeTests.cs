@@ -1,0 +1,43 @@
+using Cindermoor.App.Modes;
+
+namespace Cindermoor.App.Tests;
+
+/// <summary>The content check runs without a window over the shipped content.</summary>
+public sealed class ContentCheckModeTests
+{
+    private static readonly AppMode[] Modes = { new FakeMode(null), new ContentCheckMode() };
+
+    [Theory]
+    [InlineData("--smoke", "3")]
+    [InlineData("--screenshot", "x.png")]
+    [InlineData("--fullscreen")]
+    public void Window_options_are_refused_with_it(params string[] extra)
+    {
+        var result = CommandLine.Parse(new[] { "--check-content" }.Concat(extra).ToArray(), Modes);
+        Assert.Null(result.Options);
+        Assert.Contains("opens no window", result.Error);
+    }
+
+    [Fact]
+    public void The_shipped_content_is_sound()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "cindermoor-app-tests", Guid.NewGuid().ToString("N"));
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = GameLauncher.Run(new LaunchOptions { Mode = new ContentCheckMode(), DataDirectory = data });
+        }
+        finally
+        {
+            Console.SetOut(console);
+            Log.ConsoleMinimumLevel = LogLevel.Info;
+        }
+
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("is sound", output.ToString());
+        Assert.False(Directory.Exists(Path.Combine(data, "log.txt")));
+    }
+}

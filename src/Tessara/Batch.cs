@@ -1,31 +1,22 @@
-using System.Runtime.InteropServices;
-
 namespace Tessara;
 
 /// <summary>
 /// The voxels removed by one explosion or destruction, in removal order. A batch is short-lived: the exploder
-/// throws its voxels out as particles and disposes it. <see cref="Clear"/> and <see cref="Dispose"/> hand the
-/// list's storage and the array positions the batch made back for reuse by later batches on the same thread,
-/// so a blast per frame allocates next to nothing: keep no record, list or point of a batch past either call
-/// (copy what must outlive it). Main thread only.
+/// throws its voxels out as particles and disposes it. <see cref="Clear"/> and <see cref="Dispose"/> keep the
+/// list's storage, and the array positions the batch made, for later batches on the same thread, so a blast
+/// per frame allocates next to nothing: keep no record, list or point of a batch past either call (copy what
+/// must outlive it). Main thread only.
 /// </summary>
 public sealed class Batch
 {
-    // Spare storage per thread: lists whose records were cleared, and points no batch uses any more.
+    // Emptied lists per thread; each keeps its records' points in its slots (see RecordList).
     [ThreadStatic]
     private static Stack<List<BatchVoxel>>? spareLists;
 
-    [ThreadStatic]
-    private static TessaraPoint[]? sparePoints;
-
-    [ThreadStatic]
-    private static int sparePointCount;
-
     private const int MaxSpareLists = 4;
-    private const int MaxSparePoints = 1 << 18;
     private const int MaxPooledCapacity = 1 << 18;
 
-    /// <summary>Set once a record shares a caller's point: those points are not the batch's to hand back.</summary>
+    /// <summary>Set once a record shares a caller's point: that point is not the batch's to reuse.</summary>
     private bool sharesPoints;
 
     public Batch(Volume voxelObject)
@@ -45,8 +36,26 @@ public sealed class Batch
     public List<BatchVoxel> Voxels;
 
     /// <summary>Appends a record with a point of its own.</summary>
-    public void Add(Voxel voxel, int arrayX, int arrayY, int arrayZ, Vector3 worldPos) =>
-        Voxels.Add(new BatchVoxel(voxel, TakePoint(arrayX, arrayY, arrayZ), worldPos));
+    public void Add(Voxel voxel, int arrayX, int arrayY, int arrayZ, Vector3 worldPos)
+    {
+        var list = Voxels;
+        var n = list.Count;
+        var keep = RecordList.KeepsSlots;
+        ref var record = ref RecordList.Open(list, n + 1, keep)[n];
+        var point = record.ArrayPosition;
+        if (point is null)
+        {
+            point = new TessaraPoint();
+            record.ArrayPosition = point;
+        }
+
+        point.X = arrayX;
+        point.Y = arrayY;
+        point.Z = arrayZ;
+        record.Voxel = voxel;
+        record.WorldPosition = worldPos;
+        RecordList.Close(list, n + 1, keep);
+    }
 
     /// <summary>Appends a record that shares <paramref name="arrayPoint"/>.</summary>
     public void Add(Voxel voxel, TessaraPoint arrayPoint, Vector3 worldPos)
@@ -55,16 +64,13 @@ public sealed class Batch
         Voxels.Add(new BatchVoxel(voxel, arrayPoint, worldPos));
     }
 
-    /// <summary>Empties the list and keeps its storage; the records' points go back for reuse.</summary>
+    /// <summary>Empties the list and keeps its storage, and the records' points for reuse.</summary>
     public void Clear()
     {
-        if (Voxels is null)
+        if (Voxels is { } list)
         {
-            return;
+            Empty(list);
         }
-
-        ReturnPoints();
-        Voxels.Clear();
     }
 
     /// <summary>Empties the list and drops both references; the batch is unusable afterwards and its storage is reused.</summary>
@@ -72,8 +78,7 @@ public sealed class Batch
     {
         if (Voxels is { } list)
         {
-            ReturnPoints();
-            list.Clear();
+            Empty(list);
             if (list.Capacity <= MaxPooledCapacity)
             {
                 var lists = spareLists ??= new Stack<List<BatchVoxel>>();
@@ -91,6 +96,13 @@ public sealed class Batch
     /// <summary>Starts appending about <paramref name="expected"/> records in bulk (see <see cref="Writer"/>); nothing else may touch the batch until it finishes.</summary>
     internal Writer BeginWrite(int expected) => new(this, expected);
 
+    private void Empty(List<BatchVoxel> list)
+    {
+        // A caller's point may be anywhere in the list: none of the slots is kept then.
+        RecordList.Empty(list, RecordList.KeepsSlots && !sharesPoints);
+        sharesPoints = false;
+    }
+
     private static List<BatchVoxel> TakeList(int capacity)
     {
         if (spareLists is { Count: > 0 } lists && capacity <= MaxPooledCapacity)
@@ -107,109 +119,56 @@ public sealed class Batch
         return new List<BatchVoxel>(capacity);
     }
 
-    private static TessaraPoint TakePoint(int x, int y, int z)
-    {
-        if (sparePointCount == 0)
-        {
-            return new TessaraPoint(x, y, z);
-        }
-
-        var p = sparePoints![--sparePointCount];
-        sparePoints[sparePointCount] = null!;
-        p.X = x;
-        p.Y = y;
-        p.Z = z;
-        return p;
-    }
-
-    private void ReturnPoints()
-    {
-        if (sharesPoints)
-        {
-            // Which points are ours is not known: let them all go to the collector.
-            sharesPoints = false;
-            return;
-        }
-
-        var records = Voxels;
-        var room = Math.Min(records.Count, MaxSparePoints - sparePointCount);
-        if (room <= 0)
-        {
-            return;
-        }
-
-        var spare = sparePoints ??= new TessaraPoint[Math.Max(1024, room)];
-        if (spare.Length < sparePointCount + room)
-        {
-            Array.Resize(ref spare, Math.Min(MaxSparePoints, Math.Max(spare.Length * 2, sparePointCount + room)));
-            sparePoints = spare;
-        }
-
-        for (var i = 0; i < room; i++)
-        {
-            spare[sparePointCount++] = records[i].ArrayPosition;
-        }
-    }
-
     /// <summary>
-    /// Appends records straight into the list's storage, taking spare points without a thread-local lookup per
-    /// record; <see cref="Finish"/> sets the list's count and gives the unused spares back.
+    /// Appends records straight into the list's storage, reusing the point a slot kept from an earlier batch;
+    /// <see cref="Finish"/> sets the list's count.
     /// </summary>
     internal ref struct Writer
     {
-        private readonly Batch batch;
+        private readonly List<BatchVoxel> list;
+        private readonly bool keep;
         private Span<BatchVoxel> records;
         private int count;
-        private readonly TessaraPoint[]? spare;
-        private int spareCount;
 
         public Writer(Batch batch, int expected)
         {
-            this.batch = batch;
-            var list = batch.Voxels;
+            list = batch.Voxels;
+            keep = RecordList.KeepsSlots && !batch.sharesPoints;
             count = list.Count;
-
-            // Only the part written is exposed, so finishing clears no more than that.
-            CollectionsMarshal.SetCount(list, count + Math.Max(16, expected));
-            records = CollectionsMarshal.AsSpan(list);
-            spare = sparePoints;
-            spareCount = sparePointCount;
-            sparePointCount = 0;
+            records = RecordList.Open(list, count + Math.Max(16, expected), keep);
         }
 
-        public void Add(Voxel voxel, int x, int y, int z, Vector3 worldPos)
+        /// <summary>Records written so far, the list's earlier ones included.</summary>
+        public readonly int Count => count;
+
+        /// <summary>
+        /// Room for <paramref name="n"/> more records: the slots from <see cref="Count"/> on, to fill and then
+        /// <see cref="Advance"/> past. A slot may hold the point an earlier batch left there, or none yet (see
+        /// <see cref="PointAt"/>).
+        /// </summary>
+        public Span<BatchVoxel> Reserve(int n)
         {
-            if (count == records.Length)
+            if (records.Length - count < n)
             {
-                var list = batch.Voxels;
-                CollectionsMarshal.SetCount(list, count * 2);
-                records = CollectionsMarshal.AsSpan(list);
+                Grow(count + n);
             }
 
-            TessaraPoint point;
-            if (spareCount > 0)
-            {
-                // The slot keeps its reference until overwritten: harmless, the point is reused either way.
-                point = spare![--spareCount];
-                point.X = x;
-                point.Y = y;
-                point.Z = z;
-            }
-            else
-            {
-                point = new TessaraPoint(x, y, z);
-            }
-
-            ref var record = ref records[count++];
-            record.Voxel = voxel;
-            record.ArrayPosition = point;
-            record.WorldPosition = worldPos;
+            return records.Slice(count, n);
         }
 
-        public readonly void Finish()
+        /// <summary>Gives the slot <paramref name="i"/> places past <see cref="Count"/> a point if it has none.</summary>
+        public readonly void PointAt(int i) => records[count + i].ArrayPosition ??= new TessaraPoint();
+
+        /// <summary>Takes <paramref name="n"/> records filled through <see cref="Reserve"/>.</summary>
+        public void Advance(int n) => count += n;
+
+        public readonly void Finish() => RecordList.Close(list, count, keep);
+
+        private void Grow(int least)
         {
-            CollectionsMarshal.SetCount(batch.Voxels, count);
-            sparePointCount = spareCount;
+            // The list learns its count first, so growing copies what was written.
+            RecordList.Close(list, count, keep);
+            records = RecordList.Open(list, Math.Max(least, count * 2), keep);
         }
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Tessara;
 
 /// <summary>
@@ -10,10 +13,29 @@ namespace Tessara;
 /// sample nearest the centre (the squared distance falls, then rises, along z), found by moving two pointers.
 /// All runs of one voxel column overlap there, so what a column has already seen is one interval of voxels,
 /// and each voxel is looked at once: when a pair's run first reaches it, at the run's first sample inside it.
+/// A sample pair no nearer the centre than an earlier one of the same voxel column has all its runs inside
+/// that one's (a rounded sum keeps the order of its terms) and is passed by.
+/// <para>
+/// World positions are the transform's own arithmetic split up: <see cref="Vector3.Transform(Vector3, Matrix4x4)"/>
+/// is x·row1, then y·row2 and z·row3 multiply-added in turn, then row4 added, so the part of x and y is taken
+/// once per sample pair and each voxel adds only its z (same operations in the same order: the same bits).
+/// The chunks a change queues are gathered per run of removed voxels, each with the place it would take in the
+/// queue had every voxel queued its own, and queued in that order at the end.
+/// </para>
+/// <para>
+/// Memory, not arithmetic, sets the pace. In the frame z neighbours lie a whole plane apart, so a run along z
+/// would take a cache line and a page per voxel. The voxels the walk reaches are therefore copied first, row
+/// by row along x, into a box with z running fastest (a few hundred KB at a time), and walked there. Which
+/// voxels the walk reaches is known row by row beforehand (see <see cref="FindRows"/>), so the copy hides the
+/// removed ones in the frame while their cache lines are at hand; the walk records them from the copy.
+/// </para>
 /// Main thread only; the working memory is reused per thread.
 /// </summary>
 internal sealed class ExplosionWalk
 {
+    /// <summary>Voxels copied out at a time: whole slabs, about a quarter of a MB.</summary>
+    private const int GroupVoxels = 40 * 1024;
+
     [ThreadStatic]
     private static ExplosionWalk? current;
 
@@ -26,12 +48,31 @@ internal sealed class ExplosionWalk
     private (int Value, ExplodeValueFilterOperation Op)? filterFor;
     private bool filterAny;
 
+    // Per voxel column of the slab: the z chunks whose queue places are known (an empty range when lo > hi).
+    private int[] columnChunkLo = Array.Empty<int>();
+    private int[] columnChunkHi = Array.Empty<int>();
+
+    // Per chunk of the blast's chunk box: 0 while untouched, else its queue place + 1; and the touched cells.
+    private long[] place = Array.Empty<long>();
+    private long[] touchedPlace = new long[64];
+    private int[] touchedCell = new int[64];
+    private int touchedCount;
+    private int boxY;
+    private int boxZ;
+
+    // The copied voxels of slabs Copied.X0..X1 of the blast's voxel box, indexed (x, y, z) with z fastest, and
+    // for each (y, z) row of the box the x range that may be reached (an empty one when lo > hi).
+    private Voxel[] box = Array.Empty<Voxel>();
+    private (int X0, int X1) copied = (0, -1);
+    private int[] rowLo = Array.Empty<int>();
+    private int[] rowHi = Array.Empty<int>();
+
     // The blast being walked.
     private Frame? frame;
-    private (int I0, int I1, int J0, int J1, int K0, int K1) lastMarked;
     private TintTable? tint;
     private Voxel[] voxels = Array.Empty<Voxel>();
     private int frameX;
+    private int frameY;
     private int framePlane;
     private Matrix4x4 toWorld;
     private Vector3 pivot;
@@ -68,6 +109,7 @@ internal sealed class ExplosionWalk
         finally
         {
             writer.Finish();
+            QueueTouchedChunks();
             End();
         }
 
@@ -76,10 +118,13 @@ internal sealed class ExplosionWalk
 
     private void Walk(float limit, ref Batch.Writer writer)
     {
-        if (columnLo.Length < ay.VoxelCount)
+        var ny = ay.VoxelCount;
+        if (columnLo.Length < ny)
         {
-            columnLo = new int[ay.VoxelCount];
-            columnHi = new int[ay.VoxelCount];
+            columnLo = new int[ny];
+            columnHi = new int[ny];
+            columnChunkLo = new int[ny];
+            columnChunkHi = new int[ny];
         }
 
         var x2 = ax.Square;
@@ -89,19 +134,31 @@ internal sealed class ExplosionWalk
         var yIndex = ay.Index;
         var zIndex = az.Index;
         var zRunStart = az.RunStart;
-        var zCoord = az.Coord;
         var kc = az.Nearest;
         var nz = az.Count;
+        var vx0 = xIndex[0];
         var vy0 = yIndex[0];
         var vz0 = zIndex[0];
-        var voxels = this.voxels;
-        var passes = this.passes;
-        var plane = framePlane;
-        var table = tint!;
-        var plain = table.IsIdentity;
-        var toWorld = this.toWorld;
-        var pivot = this.pivot;
+        var zVoxels = az.VoxelCount;
+        var slab = ny * zVoxels;
+        var group = Math.Max(1, GroupVoxels / slab);
+        FindRows(limit);
+
+        // The transform's rows: x·row1, multiply-add y·row2 and z·row3, add row4 (the transform's own steps).
+        var m = toWorld;
+        var row1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var row2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var run = new Column
+        {
+            Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34),
+            Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44),
+        };
+        var py = ay.Offset;
+        var pz = az.Offset;
+        var lastChunks = (int.MinValue, 0, 0);
         var lastVx = int.MinValue;
+        var slabNearest = float.PositiveInfinity;
+        var slabStart = 0;
         for (var i = 0; i < ax.Count; i++)
         {
             var vx = xIndex[i];
@@ -109,19 +166,54 @@ internal sealed class ExplosionWalk
             {
                 // A new slab of voxels: no column of it has been seen yet.
                 lastVx = vx;
-                columnLo.AsSpan(0, ay.VoxelCount).Fill(int.MaxValue);
-                columnHi.AsSpan(0, ay.VoxelCount).Fill(int.MinValue);
+                slabNearest = float.PositiveInfinity;
+                var xn = vx - vx0;
+                if (xn > copied.X1)
+                {
+                    Copy(xn, Math.Min(xn + group - 1, ax.VoxelCount - 1));
+                }
+
+                slabStart = (xn - copied.X0) * slab;
+                columnLo.AsSpan(0, ny).Fill(int.MaxValue);
+                columnHi.AsSpan(0, ny).Fill(int.MinValue);
+                var chunks = (ax.Chunk[xn], ax.ChunkLow[xn], ax.ChunkHigh[xn]);
+                if (chunks != lastChunks)
+                {
+                    // The slab queues other chunks than the one before: what the columns queued says nothing.
+                    lastChunks = chunks;
+                    columnChunkLo.AsSpan(0, ny).Fill(int.MaxValue);
+                    columnChunkHi.AsSpan(0, ny).Fill(int.MinValue);
+                }
             }
 
-            if (x2[i] > limit)
+            // A sample no nearer the centre than an earlier one of its slab reaches nothing new.
+            if (x2[i] >= slabNearest || x2[i] > limit)
             {
                 continue;
             }
 
-            var px = ax.Coord[i] - pivot.X;
+            slabNearest = x2[i];
+            var partX = row1 * ax.Offset[i];
+            run.X = vx;
             int lo = kc + 1, hi = kc - 1;
+            var lastVy = int.MinValue;
+            var columnNearest = float.PositiveInfinity;
             for (var j = 0; j < ay.Count; j++)
             {
+                // Likewise along y within a column.
+                var vy = yIndex[j];
+                if (vy != lastVy)
+                {
+                    lastVy = vy;
+                    columnNearest = float.PositiveInfinity;
+                }
+
+                if (y2[j] >= columnNearest)
+                {
+                    continue;
+                }
+
+                columnNearest = y2[j];
                 var a = x2[i] + y2[j];
                 if (a + z2[kc] > limit)
                 {
@@ -154,65 +246,326 @@ internal sealed class ExplosionWalk
                 }
 
                 // New voxels of the column lie below and above what it has seen; lower ones come first.
-                var vy = yIndex[j];
                 var col = vy - vy0;
                 int vlo = zIndex[lo], vhi = zIndex[hi];
                 int seenLo = columnLo[col], seenHi = columnHi[col];
-                int from1, to1, from2, to2;
-                if (seenLo > seenHi)
+                var unseen = seenLo > seenHi;
+                if (!unseen && vlo >= seenLo && vhi <= seenHi)
                 {
-                    (from1, to1, from2, to2) = (vlo, vhi, 0, -1);
+                    continue;
+                }
+
+                run.PartXY = Vector4.MultiplyAddEstimate(row2, new Vector4(py[j]), partX);
+                run.Y = vy;
+                run.Index = col;
+                run.Start = slabStart + (col * zVoxels) - vz0;
+                if (unseen)
+                {
                     columnLo[col] = vlo;
                     columnHi[col] = vhi;
-                }
-                else
-                {
-                    (from1, to1) = vlo < seenLo ? (vlo, Math.Min(vhi, seenLo - 1)) : (0, -1);
-                    (from2, to2) = vhi > seenHi ? (Math.Max(vlo, seenHi + 1), vhi) : (0, -1);
-                    columnLo[col] = Math.Min(seenLo, vlo);
-                    columnHi[col] = Math.Max(seenHi, vhi);
+
+                    // The run's first voxel is entered at the run's first sample, the others at their own first.
+                    RecordPart(ref writer, ref run, vlo, vhi, pz[lo]);
+                    continue;
                 }
 
-                var py = ay.Coord[j] - pivot.Y;
-                var row = vx + (frameX * vy);
-                for (var part = 0; part < 2; part++)
+                if (vlo < seenLo)
                 {
-                    var from = part == 0 ? from1 : from2;
-                    var to = part == 0 ? to1 : to2;
-                    var runStart = -1;
-                    var index = row + (plane * from);
-                    for (var vz = from; vz <= to; vz++, index += plane)
+                    columnLo[col] = vlo;
+                    RecordPart(ref writer, ref run, vlo, Math.Min(vhi, seenLo - 1), pz[lo]);
+                }
+
+                if (vhi > seenHi)
+                {
+                    columnHi[col] = vhi;
+                    var from = Math.Max(vlo, seenHi + 1);
+                    RecordPart(ref writer, ref run, from, vhi, pz[Math.Max(lo, zRunStart[from - vz0])]);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Records the removed voxels of column (<see cref="Column.X"/>, <see cref="Column.Y"/>) from
+    /// array z <paramref name="from"/> to <paramref name="to"/>, the first entered at z offset
+    /// <paramref name="firstPz"/>, and notes the chunks each unbroken run of them queues.
+    /// </summary>
+    private void RecordPart(ref Batch.Writer writer, ref Column run, int from, int to, float firstPz)
+    {
+        var vz0 = az.Index[0];
+        var firstOffsets = az.FirstOffset;
+        var table = tint!;
+        while (from <= to)
+        {
+            var n = to - from + 1;
+            var records = writer.Reserve(n);
+            var voxels = box.AsSpan(run.Start + from, n);
+            var offsets = firstOffsets.AsSpan(from - vz0, n + 1);
+            var done = table.IsIdentity
+                ? Record(default(Untinted), records, voxels, offsets, firstPz, in run, from)
+                : Record(new Tinted(table), records, voxels, offsets, firstPz, in run, from);
+            if (done > 0)
+            {
+                writer.Advance(done);
+                int last = from + done - 1, col = run.Index;
+                if (az.ChunkLow[from - vz0] < columnChunkLo[col] || az.ChunkHigh[last - vz0] > columnChunkHi[col])
+                {
+                    Touch(run.X, col, from, last, writer.Count - done);
+                }
+
+                from += done;
+                if (from > to)
+                {
+                    return;
+                }
+
+                firstPz = firstOffsets[from - vz0];
+            }
+
+            if (!Removes(voxels[done]))
+            {
+                // A voxel that is not removed ends the run; the next one starts at its own first sample.
+                do
+                {
+                    from++;
+                }
+                while (from <= to && !Removes(box[run.Start + from]));
+
+                if (from <= to)
+                {
+                    firstPz = firstOffsets[from - vz0];
+                }
+            }
+            else
+            {
+                // The slot has no point yet (a fresh list): it gets one, and the run goes on.
+                writer.PointAt(0);
+            }
+        }
+    }
+
+    private bool Removes(Voxel voxel) => voxel.State == VoxelState.Active && passes[voxel.Value];
+
+    /// <summary>
+    /// Records the voxels of <paramref name="voxels"/> (a run along z from array z <paramref name="z"/>, as they
+    /// were before the blast) while they are removed and their slots hold a point, at most <paramref name="records"/>' length: the first
+    /// entered at z offset <paramref name="firstPz"/>, each other at its first sample (<paramref name="pz"/>, one
+    /// entry longer than the run). Returns how many. Apart from the walk and specialised per tint, so its loop
+    /// keeps everything in registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Record<TTint>(TTint tint, Span<BatchVoxel> records, Span<Voxel> voxels, ReadOnlySpan<float> pz, float firstPz, in Column run, int z)
+        where TTint : struct, ITint
+    {
+        var n = Math.Min(voxels.Length, Math.Min(records.Length, pz.Length - 1));
+        ref var record0 = ref MemoryMarshal.GetReference(records);
+        ref var voxel0 = ref MemoryMarshal.GetReference(voxels);
+        ref var pz0 = ref MemoryMarshal.GetReference(pz);
+        ref var pass0 = ref MemoryMarshal.GetArrayDataReference(passes);
+        Vector4 xy = run.PartXY, r3 = run.Row3, r4 = run.Row4;
+        int x = run.X, y = run.Y;
+        var offset = firstPz;
+        var t = 0;
+        for (; t < n; t++)
+        {
+            ref var voxel = ref Unsafe.Add(ref voxel0, t);
+            ref var record = ref Unsafe.Add(ref record0, t);
+            var point = record.ArrayPosition;
+            if (voxel.State != VoxelState.Active || !Unsafe.Add(ref pass0, voxel.Value) || point is null)
+            {
+                break;
+            }
+
+            point.X = x;
+            point.Y = y;
+            point.Z = z + t;
+            record.Voxel = tint.Apply(voxel);
+            record.WorldPosition = (Vector4.MultiplyAddEstimate(r3, new Vector4(offset), xy) + r4).AsVector3();
+            offset = Unsafe.Add(ref pz0, t + 1);
+        }
+
+        return t;
+    }
+
+    /// <summary>
+    /// Finds, for each (y, z) row of the blast's voxel box, the x range of voxels the walk reaches: those with a
+    /// sample within the radius. A rounded sum never falls when a term grows, so a voxel has such a sample
+    /// exactly when the sum of its, its row's and its column's smallest squared offsets passes the test; along
+    /// x those smallest offsets fall and then rise, so the voxels that pass are one range.
+    /// </summary>
+    private void FindRows(float limit)
+    {
+        int nx = ax.VoxelCount, ny = ay.VoxelCount, nz = az.VoxelCount;
+        if (rowLo.Length < ny * nz)
+        {
+            rowLo = new int[ny * nz];
+            rowHi = new int[ny * nz];
+        }
+
+        var xm = ax.MinSquare;
+        var ym = ay.MinSquare;
+        var zm = az.MinSquare;
+        var kc = ax.Index[ax.Nearest] - ax.Index[0];
+        for (var y = 0; y < ny; y++)
+        {
+            int lo = kc + 1, hi = kc - 1;
+            for (var z = 0; z < nz; z++)
+            {
+                var r = (y * nz) + z;
+                float b = ym[y], c = zm[z];
+                if (xm[kc] + b + c > limit)
+                {
+                    (rowLo[r], rowHi[r]) = (1, 0);
+                    lo = kc + 1;
+                    hi = kc - 1;
+                    continue;
+                }
+
+                lo = Math.Min(lo, kc);
+                hi = Math.Max(hi, kc);
+                while (lo > 0 && xm[lo - 1] + b + c <= limit)
+                {
+                    lo--;
+                }
+
+                while (xm[lo] + b + c > limit)
+                {
+                    lo++;
+                }
+
+                while (hi < nx - 1 && xm[hi + 1] + b + c <= limit)
+                {
+                    hi++;
+                }
+
+                while (xm[hi] + b + c > limit)
+                {
+                    hi--;
+                }
+
+                (rowLo[r], rowHi[r]) = (lo, hi);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies the voxels of slabs <paramref name="x0"/>..<paramref name="x1"/> (counted from the box's first) the
+    /// walk reaches into <see cref="box"/>, reading the frame row by row, and hides those the blast removes right
+    /// there, while their cache lines are at hand: the walk records from the copy, as the voxels were. Cells
+    /// past the end of a short voxel array read as empty.
+    /// </summary>
+    private void Copy(int x0, int x1)
+    {
+        int ny = ay.VoxelCount, nz = az.VoxelCount;
+        var slab = ny * nz;
+        if (box.Length < slab * (x1 - x0 + 1))
+        {
+            box = new Voxel[slab * (x1 - x0 + 1)];
+        }
+
+        copied = (x0, x1);
+        var src = voxels;
+        ref var box0 = ref MemoryMarshal.GetArrayDataReference(box);
+        ref var pass0 = ref MemoryMarshal.GetArrayDataReference(passes);
+        var ahead = new RowCursor(this, RowsAhead);
+        for (var y = 0; y < ny; y++)
+        {
+            var rowBase = RowStart(y, 0);
+            for (var z = 0; z < nz; z++, rowBase += framePlane)
+            {
+                ahead.Prefetch(this, x0, x1);
+                var r = (y * nz) + z;
+                int lo = Math.Max(rowLo[r], x0), hi = Math.Min(rowHi[r], x1);
+                if (lo > hi)
+                {
+                    continue;
+                }
+
+                var index = rowBase + lo;
+                var count = hi - lo + 1;
+                var inArray = (int)Math.Clamp((long)src.Length - index, 0, count);
+                ref var to = ref Unsafe.Add(ref box0, ((lo - x0) * slab) + r);
+                if (inArray > 0)
+                {
+                    ref var from = ref MemoryMarshal.GetReference(src.AsSpan(index, inArray));
+                    for (var x = 0; x < inArray; x++)
                     {
-                        if ((uint)index < (uint)voxels.Length)
+                        ref var voxel = ref Unsafe.Add(ref from, x);
+                        to = voxel;
+                        if (voxel.State == VoxelState.Active && Unsafe.Add(ref pass0, voxel.Value))
                         {
-                            ref var voxel = ref voxels[index];
-                            if (voxel.State == VoxelState.Active && passes[voxel.Value])
-                            {
-                                var k = Math.Max(lo, zRunStart[vz - vz0]);
-                                var world = Vector3.Transform(new Vector3(px, py, zCoord[k] - pivot.Z), toWorld);
-                                writer.Add(plain ? voxel : table.Apply(voxel), vx, vy, vz, world);
-                                voxel.State = VoxelState.Hidden;
-                                if (runStart < 0)
-                                {
-                                    runStart = vz;
-                                }
-
-                                continue;
-                            }
+                            voxel.State = VoxelState.Hidden;
                         }
 
-                        if (runStart >= 0)
-                        {
-                            MarkDirty(vx, vy, runStart, vz - 1);
-                            runStart = -1;
-                        }
-                    }
-
-                    if (runStart >= 0)
-                    {
-                        MarkDirty(vx, vy, runStart, to);
+                        to = ref Unsafe.Add(ref to, slab);
                     }
                 }
+
+                for (var x = inArray; x < count; x++)
+                {
+                    to = default;
+                    to = ref Unsafe.Add(ref to, slab);
+                }
+            }
+        }
+    }
+
+    /// <summary>Rows of the frame asked for ahead of their copy: about as many as the memory system fetches at once.</summary>
+    private const int RowsAhead = 8;
+
+    /// <summary>The frame index of box voxel (0, <paramref name="y"/>, <paramref name="z"/>).</summary>
+    private int RowStart(int y, int z) => ax.Index[0] + (frameX * (ay.Index[0] + y + (frameY * (az.Index[0] + z))));
+
+    /// <summary>
+    /// Walks the box's (y, z) rows some way ahead of a copy, asking for the cache lines of each: a row's lines
+    /// sit in one place, but rows lie a plane apart, too far for the processor to guess.
+    /// </summary>
+    private struct RowCursor
+    {
+        private int y;
+        private int z;
+        private int rowBase;
+
+        public RowCursor(ExplosionWalk walk, int ahead)
+        {
+            y = ahead / walk.az.VoxelCount;
+            z = ahead % walk.az.VoxelCount;
+            rowBase = walk.RowStart(y, z);
+        }
+
+        /// <summary>Asks for the row's lines within slabs <paramref name="x0"/>..<paramref name="x1"/> and moves to the next row.</summary>
+        public void Prefetch(ExplosionWalk walk, int x0, int x1)
+        {
+            var nz = walk.az.VoxelCount;
+            if (y >= walk.ay.VoxelCount)
+            {
+                return;
+            }
+
+            var r = (y * nz) + z;
+            int lo = Math.Max(walk.rowLo[r], x0), hi = Math.Min(walk.rowHi[r], x1);
+            var src = walk.voxels;
+            if (lo <= hi && rowBase + hi < src.Length)
+            {
+                // A voxel every ten is one in every cache line of the row.
+                ref var first = ref src[rowBase + lo];
+                for (var x = 0; x <= hi - lo; x += 64 / Voxel.BYTE_SIZE)
+                {
+                    CacheHint.Prefetch(ref Unsafe.Add(ref first, x));
+                }
+
+                CacheHint.Prefetch(ref Unsafe.Add(ref first, hi - lo));
+            }
+
+            if (++z == nz)
+            {
+                z = 0;
+                y++;
+                rowBase = walk.RowStart(y, 0);
+            }
+            else
+            {
+                rowBase += walk.framePlane;
             }
         }
     }
@@ -221,16 +574,29 @@ internal sealed class ExplosionWalk
     {
         this.frame = frame;
         this.tint = tint;
-        lastMarked = (int.MinValue, 0, 0, 0, 0, 0);
         voxels = frame.Voxels!;
         frameX = frame.XSize;
+        frameY = frame.YSize;
         framePlane = frame.XSize * frame.YSize;
         toWorld = volume.Transform.LocalToWorldMatrix;
         pivot = volume.Pivot;
+        ax.Offsets(pivot.X);
+        ay.Offsets(pivot.Y);
+        az.Offsets(pivot.Z);
         var owner = frame.ParentVolume;
         ax.ChunksOf(Math.Max(1, owner?.XChunkSize ?? 16), frame.XSize);
         ay.ChunksOf(Math.Max(1, owner?.YChunkSize ?? 16), frame.YSize);
         az.ChunksOf(Math.Max(1, owner?.ZChunkSize ?? 16), frame.ZSize);
+        boxY = ay.ChunkSpan;
+        boxZ = az.ChunkSpan;
+        var cells = (long)ax.ChunkSpan * boxY * boxZ;
+        if (place.Length < cells)
+        {
+            place = new long[cells];
+        }
+
+        touchedCount = 0;
+        copied = (0, -1);
     }
 
     private void End()
@@ -240,12 +606,139 @@ internal sealed class ExplosionWalk
         voxels = Array.Empty<Voxel>();
     }
 
-    /// <summary>
-    /// Queues the chunks of a hidden run of voxels along z: the union of what each voxel's own change would
-    /// queue (its chunk and those across the faces, edges and corners it lies on).
-    /// </summary>
-    private void MarkDirty(int x, int y, int z0, int z1)
+    /// <summary>What a record's colour becomes: as a type, so each tint gets a loop of its own.</summary>
+    private interface ITint
     {
+        Voxel Apply(Voxel voxel);
+    }
+
+    private readonly struct Untinted : ITint
+    {
+        public Voxel Apply(Voxel voxel) => voxel;
+    }
+
+    private readonly struct Tinted(TintTable table) : ITint
+    {
+        public Voxel Apply(Voxel voxel) => table.Apply(voxel);
+    }
+
+    /// <summary>The voxel column a sample pair records into, and the transform's terms for it.</summary>
+    private struct Column
+    {
+        public Vector4 PartXY;
+        public Vector4 Row3;
+        public Vector4 Row4;
+        public int X;
+        public int Y;
+
+        /// <summary>The column within its slab (y from the box's first).</summary>
+        public int Index;
+
+        /// <summary>Where array z 0 of the column would sit in <see cref="box"/>.</summary>
+        public int Start;
+    }
+
+    /// <summary>
+    /// Notes the chunks a run of removed voxels along z (x, column, z0..z1; the first recorded at batch index
+    /// <paramref name="first"/>) queues: the union of what each voxel's own change would queue, its chunk and
+    /// those across the faces, edges and corners it lies on. A chunk seen before keeps its earlier place.
+    /// </summary>
+    private void Touch(int x, int col, int z0, int z1, int first)
+    {
+        var zb = az.Index[0];
+        int k0 = az.ChunkLow[z0 - zb], k1 = az.ChunkHigh[z1 - zb];
+        int known0 = columnChunkLo[col], known1 = columnChunkHi[col];
+        if (k0 >= known0 && k1 <= known1)
+        {
+            // The column has queued these z chunks already, at earlier places.
+            return;
+        }
+
+        if (known0 > known1 || (k0 <= known1 + 1 && k1 >= known0 - 1))
+        {
+            // Kept as one interval: a run apart from it is looked at in full each time.
+            columnChunkLo[col] = Math.Min(known0, k0);
+            columnChunkHi[col] = Math.Max(known1, k1);
+        }
+
+        int xn = x - ax.Index[0], yn = col;
+        int i0 = ax.ChunkLow[xn], i1 = ax.ChunkHigh[xn];
+        int j0 = ay.ChunkLow[yn], j1 = ay.ChunkHigh[yn];
+        int ci = ax.Chunk[xn], cj = ay.Chunk[yn];
+        int bi = ax.ChunkLow[0], bj = ay.ChunkLow[0], bk = az.ChunkLow[0];
+        for (var i = i0; i <= i1; i++)
+        {
+            for (var j = j0; j <= j1; j++)
+            {
+                for (var k = k0; k <= k1; k++)
+                {
+                    var cell = ((((i - bi) * boxY) + (j - bj)) * boxZ) + (k - bk);
+                    if (place[cell] != 0)
+                    {
+                        continue;
+                    }
+
+                    // Its first voxel in the run is the first one whose chunks reach up to k.
+                    var z = z0;
+                    while (az.ChunkHigh[z - zb] < k)
+                    {
+                        z++;
+                    }
+
+                    var p = ((long)(first + (z - z0)) << 6) + Order(i - ci, j - cj, k - az.Chunk[z - zb]);
+                    place[cell] = p + 1;
+                    if (touchedCount == touchedCell.Length)
+                    {
+                        Array.Resize(ref touchedCell, touchedCount * 2);
+                        Array.Resize(ref touchedPlace, touchedCount * 2);
+                    }
+
+                    touchedCell[touchedCount] = cell;
+                    touchedPlace[touchedCount] = p;
+                    touchedCount++;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where a voxel's change queues the chunk at offset (dx, dy, dz) from its own: its own first, then across
+    /// the faces (x, y, z; lower before upper), then across edges and corners with the lower sides first.
+    /// </summary>
+    internal static int Order(int dx, int dy, int dz)
+    {
+        var moved = (dx != 0 ? 1 : 0) + (dy != 0 ? 1 : 0) + (dz != 0 ? 1 : 0);
+        if (moved == 0)
+        {
+            return 0;
+        }
+
+        if (moved == 1)
+        {
+            return dx != 0 ? 1 + (dx > 0 ? 1 : 0) : dy != 0 ? 3 + (dy > 0 ? 1 : 0) : 5 + (dz > 0 ? 1 : 0);
+        }
+
+        static int Side(int d) => d == 0 ? 0 : d < 0 ? 1 : 2;
+        return 7 + (9 * Side(dx)) + (3 * Side(dy)) + Side(dz);
+    }
+
+    /// <summary>Queues the touched chunks in the order the voxels' own changes would have, and forgets them.</summary>
+    private void QueueTouchedChunks()
+    {
+        var n = touchedCount;
+        touchedCount = 0;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var cells = touchedCell.AsSpan(0, n);
+        var places = touchedPlace.AsSpan(0, n);
+        foreach (var cell in cells)
+        {
+            place[cell] = 0;
+        }
+
         var f = frame!;
         if (f.chunks is null)
         {
@@ -256,30 +749,16 @@ internal sealed class ExplosionWalk
             }
         }
 
-        int x0 = ax.Index[0], y0 = ay.Index[0], zb = az.Index[0];
-        int i0 = ax.ChunkLow[x - x0], i1 = ax.ChunkHigh[x - x0];
-        int j0 = ay.ChunkLow[y - y0], j1 = ay.ChunkHigh[y - y0];
-        int k0 = az.ChunkLow[z0 - zb], k1 = az.ChunkHigh[z1 - zb];
-        var box = (i0, i1, j0, j1, k0, k1);
-        if (box == lastMarked)
+        places.Sort(cells);
+        int bi = ax.ChunkLow[0], bj = ay.ChunkLow[0], bk = az.ChunkLow[0];
+        foreach (var cell in cells)
         {
-            // Neighbouring runs mostly dirty the same chunks.
-            return;
-        }
-
-        lastMarked = box;
-        for (var i = i0; i <= i1; i++)
-        {
-            for (var j = j0; j <= j1; j++)
-            {
-                for (var k = k0; k <= k1; k++)
-                {
-                    f.AddChunkToUpdateList(i, j, k);
-                }
-            }
+            var k = cell % boxZ;
+            var j = cell / boxZ % boxY;
+            var i = cell / boxZ / boxY;
+            f.AddChunkToUpdateList(bi + i, bj + j, bk + k);
         }
     }
-
 
     /// <summary>The largest squared distance whose square root is at most <paramref name="r"/>: the sample test without a root per sample.</summary>
     internal static float Threshold(float r)
@@ -327,13 +806,28 @@ internal sealed class ExplosionWalk
         public float[] Coord = new float[64];
         public float[] Square = new float[64];
         public int[] Index = new int[64];
+
+        /// <summary>Each sample minus the pivot: the point the transform carries to the world.</summary>
+        public float[] Offset = new float[64];
+
+        /// <summary>Per voxel of the axis (from the first sampled one): its first sample.</summary>
         public int[] RunStart = new int[64];
 
-        /// <summary>Per voxel of the axis: the lowest and highest chunk a change of it queues.</summary>
+        /// <summary>Per voxel of the axis: <see cref="Offset"/> of its first sample.</summary>
+        public float[] FirstOffset = new float[65];
+
+        /// <summary>Per voxel of the axis: the smallest squared offset of its samples.</summary>
+        public float[] MinSquare = new float[64];
+
+        /// <summary>Per voxel of the axis: its chunk, and the lowest and highest chunk a change of it queues.</summary>
+        public int[] Chunk = new int[64];
         public int[] ChunkLow = new int[64];
         public int[] ChunkHigh = new int[64];
         public int Count;
         public int VoxelCount;
+
+        /// <summary>Chunks from the lowest to the highest any voxel of the axis queues.</summary>
+        public int ChunkSpan;
 
         /// <summary>The sample nearest the centre (the first of equals).</summary>
         public int Nearest;
@@ -376,12 +870,21 @@ internal sealed class ExplosionWalk
             VoxelCount = Index[Count - 1] - Index[0] + 1;
             if (RunStart.Length < VoxelCount)
             {
-                RunStart = new int[Math.Max(VoxelCount, RunStart.Length * 2)];
+                var room = Math.Max(VoxelCount, RunStart.Length * 2);
+                RunStart = new int[room];
+                MinSquare = new float[room];
+                FirstOffset = new float[room + 1];
+                Chunk = new int[room];
+                ChunkLow = new int[room];
+                ChunkHigh = new int[room];
             }
 
+            MinSquare.AsSpan(0, VoxelCount).Fill(float.PositiveInfinity);
             for (var k = Count - 1; k >= 0; k--)
             {
-                RunStart[Index[k] - Index[0]] = k;
+                var n = Index[k] - Index[0];
+                RunStart[n] = k;
+                MinSquare[n] = Math.Min(MinSquare[n], Square[k]);
             }
 
             for (var k = 1; k < Count; k++)
@@ -393,23 +896,33 @@ internal sealed class ExplosionWalk
             }
         }
 
-        public void ChunksOf(int chunk, int size)
+        public void Offsets(float pivot)
         {
-            if (ChunkLow.Length < VoxelCount)
+            for (var k = 0; k < Count; k++)
             {
-                ChunkLow = new int[RunStart.Length];
-                ChunkHigh = new int[RunStart.Length];
+                Offset[k] = Coord[k] - pivot;
             }
 
+            for (var n = 0; n < VoxelCount; n++)
+            {
+                FirstOffset[n] = Offset[RunStart[n]];
+            }
+        }
+
+        public void ChunksOf(int chunk, int size)
+        {
             for (var n = 0; n < VoxelCount; n++)
             {
                 var v = Index[0] + n;
 
                 // The voxel's chunk, widened to the one before when it opens a chunk (and is not the first
                 // voxel), and to the one after when it closes a chunk that another follows.
+                Chunk[n] = v / chunk;
                 ChunkLow[n] = (v > 0 && v % chunk == 0 ? v - 1 : v) / chunk;
                 ChunkHigh[n] = (v % chunk == chunk - 1 && v + 1 < size ? v + 1 : v) / chunk;
             }
+
+            ChunkSpan = VoxelCount == 0 ? 0 : ChunkHigh[VoxelCount - 1] - ChunkLow[0] + 1;
         }
 
         private void Add(float x, float c, int index)
@@ -419,6 +932,7 @@ internal sealed class ExplosionWalk
                 Array.Resize(ref Coord, Count * 2);
                 Array.Resize(ref Square, Count * 2);
                 Array.Resize(ref Index, Count * 2);
+                Array.Resize(ref Offset, Count * 2);
             }
 
             var d = x - c;

@@ -66,7 +66,12 @@ public sealed partial class Volume
             return;
         }
 
-        var batch = destructBatch ??= new Batch(this, 0);
+        var batch = destructBatch;
+        if (batch?.Voxels is null)
+        {
+            batch = destructBatch = new Batch(this, (int)Math.Clamp((long)XSize * YSize * ZSize, 0, 1 << 24));
+        }
+
         batch.VoxelObject ??= this;
         var table = tintTable.For(tint);
         VoxelCentres(out var origin, out var ex, out var ey, out var ez);

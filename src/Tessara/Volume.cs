@@ -62,7 +62,7 @@ public sealed partial class Volume : Behaviour, ISerializationCallbackReceiver
     /// <summary>Chunk objects and meshes exist only while the game runs; in authoring mode none are made.</summary>
     public bool RuntimOnlyMesh;
 
-    /// <summary>Reused by <c>Destruct</c>; sized for the whole model at creation.</summary>
+    /// <summary>Reused by <c>Destruct</c>; made, sized for the whole model, by the first one (most models never break up).</summary>
     [NonSerialized]
     public Batch? destructBatch;
 
@@ -382,7 +382,6 @@ public sealed partial class Volume : Behaviour, ISerializationCallbackReceiver
             Log.Error($"The voxel model {GameObject.Name} has no \"Hitbox\" child with a box collider; explosions cannot find it from outside");
         }
 
-        destructBatch = new Batch(this, (int)Math.Clamp((long)XSize * YSize * ZSize, 0, 1 << 24));
         var collider = GetComponent<VoxelCollider>() ?? GameObject.AddComponent<VoxelCollider>();
         collider.Grid = Grid;
 

@@ -110,7 +110,7 @@ public sealed class ExplosionOracleTests : IDisposable
 
                 Assert.Same(fast, actual.VoxelObject);
                 Assert.True(oracle.Frames[0].Voxels.AsSpan().SequenceEqual(fast.Frames[0].Voxels), $"{what}: hidden voxels differ");
-                Assert.Equal(oracle.Frames[0].chunksToUpdate.ToHashSet(), fast.Frames[0].chunksToUpdate.ToHashSet());
+                Assert.Equal(oracle.Frames[0].chunksToUpdate.Select(p => (p.X, p.Y, p.Z)), fast.Frames[0].chunksToUpdate.Select(p => (p.X, p.Y, p.Z)));
                 compared++;
                 removed += actual.Voxels.Count;
             }
@@ -146,6 +146,101 @@ public sealed class ExplosionOracleTests : IDisposable
             Assert.True(oracle.Frames[0].Voxels.AsSpan().SequenceEqual(fast.Frames[0].Voxels));
             EngineObject.DestroyImmediate(fast.GameObject);
             EngineObject.DestroyImmediate(oracle.GameObject);
+        }
+    }
+
+    /// <summary>Blasts <paramref name="fast"/> and <paramref name="oracle"/> (made alike) the same way and asserts the same records, hidden voxels and chunk queue.</summary>
+    private static int BlastBoth(Volume fast, Volume oracle, Vector3 centre, float radius, int filter = 0, ExplodeValueFilterOperation op = ExplodeValueFilterOperation.GreaterThanOrEqualTo, string what = "")
+    {
+        var expected = ExplosionOracle.Explode(oracle, centre, radius, filter, op);
+        var actual = fast.Explode(centre, radius, filter, op);
+        Assert.True(expected.Voxels.Count == actual.Voxels.Count, $"{what}: {actual.Voxels.Count} records, oracle {expected.Voxels.Count}");
+        for (var i = 0; i < expected.Voxels.Count; i++)
+        {
+            var e = expected.Voxels[i];
+            var a = actual.Voxels[i];
+            Assert.True(e.Voxel == a.Voxel && e.ArrayPosition.Equals(a.ArrayPosition) && e.WorldPosition.Equals(a.WorldPosition), $"{what}: record {i} is {a.Voxel} at {a.ArrayPosition} {a.WorldPosition}, oracle {e.Voxel} at {e.ArrayPosition} {e.WorldPosition}");
+        }
+
+        Assert.True(oracle.Frames[0].Voxels.AsSpan().SequenceEqual(fast.Frames[0].Voxels), $"{what}: hidden voxels differ");
+        Assert.Equal(oracle.Frames[0].chunksToUpdate.Select(p => (p.X, p.Y, p.Z)), fast.Frames[0].chunksToUpdate.Select(p => (p.X, p.Y, p.Z)));
+        var count = actual.Voxels.Count;
+        expected.Dispose();
+        actual.Dispose();
+        return count;
+    }
+
+    [Fact]
+    public void Blasts_wider_than_one_copy_of_the_walk_match_the_oracle()
+    {
+        // 60 voxels across: the walk copies the frame out a few slabs at a time.
+        var rng = new Random(77);
+        var voxels = new Voxel[64 * 56 * 60];
+        for (var i = 0; i < voxels.Length; i++)
+        {
+            voxels[i] = rng.Next(20) == 0 ? default : new Voxel(VoxelState.Active, (byte)rng.Next(256), new Color32((byte)rng.Next(256), 90, 40, 255));
+        }
+
+        var s = new Setup(64, 56, 60, voxels, 0.1f, new Vector3(3.1f, 0.4f, 2.2f), new Vector3(1, 2, 3), VectorMath.Euler(10, 35, -20), Vector3.One, 16, new ColorF(0.8f, 1f, 0.6f, 1f));
+        var fast = Make(s);
+        var oracle = Make(s);
+        var removed = 0;
+        foreach (var (local, radius) in new[] { (new Vector3(3.21f, 2.77f, 3.03f), 3.1f), (new Vector3(0.5f, 5.4f, 5.9f), 2.4f), (new Vector3(3.2f, 2.8f, 3f), 3.1f) })
+        {
+            removed += BlastBoth(fast, oracle, fast.Frames[0].Transform.TransformPoint(local), radius, what: $"centre {local} radius {radius}");
+        }
+
+        Assert.True(removed > 80000, $"only {removed} voxels removed");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Small_chunks_are_queued_in_the_order_each_voxel_would_queue_them(int chunk)
+    {
+        // With one-voxel chunks every voxel opens and closes a chunk on every axis.
+        var rng = new Random(chunk);
+        var s = new Setup(11, 9, 10, Enumerable.Range(0, 11 * 9 * 10).Select(i => rng.Next(4) == 0 ? default : VoxelWorld.Solid()).ToArray(), 0.1f, Vector3.Zero, Vector3.Zero, Quaternion.Identity, Vector3.One, chunk, ColorF.White);
+        var fast = Make(s);
+        var oracle = Make(s);
+        for (var blast = 0; blast < 12; blast++)
+        {
+            var centre = new Vector3((float)rng.NextDouble() * 1.1f, (float)rng.NextDouble() * 0.9f, (float)rng.NextDouble());
+            BlastBoth(fast, oracle, centre, 0.05f + ((float)rng.NextDouble() * 0.4f), what: $"chunk {chunk} blast {blast}");
+        }
+    }
+
+    [Fact]
+    public void A_frame_shorter_than_its_sizes_is_blasted_as_far_as_it_goes()
+    {
+        var s = new Setup(10, 8, 9, Enumerable.Repeat(VoxelWorld.Solid(), 10 * 8 * 9).ToArray(), 0.1f, Vector3.Zero, Vector3.Zero, Quaternion.Identity, Vector3.One, 4, ColorF.White);
+        var fast = Make(s);
+        var oracle = Make(s);
+        foreach (var v in new[] { fast, oracle })
+        {
+            // Seven and a half planes of the nine.
+            v.Frames[0].Voxels = v.Frames[0].Voxels![..((10 * 8 * 7) + 35)];
+        }
+
+        BlastBoth(fast, oracle, new Vector3(0.52f, 0.41f, 0.7f), 0.35f, what: "short frame");
+        BlastBoth(fast, oracle, new Vector3(0.2f, 0.3f, 0.88f), 0.5f, what: "short frame, at its end");
+    }
+
+    [Fact]
+    public void World_positions_split_per_axis_are_the_transform_to_the_bit()
+    {
+        // The walk takes x·row1 + y·row2 once per sample pair and adds z·row3 + row4 per voxel, in the
+        // transform's own steps; should the library ever compute a transform otherwise, this says so.
+        var rng = new Random(3);
+        float R() => (float)((rng.NextDouble() * 20) - 10);
+        for (var n = 0; n < 20000; n++)
+        {
+            var m = Matrix4x4.CreateScale(R(), R(), R()) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(new Quaternion(R(), R(), R(), R()))) * Matrix4x4.CreateTranslation(R(), R(), R());
+            var p = new Vector3(R(), R(), R());
+            var xy = Vector4.MultiplyAddEstimate(new Vector4(m.M21, m.M22, m.M23, m.M24), new Vector4(p.Y), new Vector4(m.M11, m.M12, m.M13, m.M14) * p.X);
+            var split = Vector4.MultiplyAddEstimate(new Vector4(m.M31, m.M32, m.M33, m.M34), new Vector4(p.Z), xy) + new Vector4(m.M41, m.M42, m.M43, m.M44);
+            Assert.Equal(Vector3.Transform(p, m), split.AsVector3());
         }
     }
 

@@ -348,10 +348,10 @@ internal sealed class ExplosionWalk
 
     /// <summary>
     /// Records the voxels of <paramref name="voxels"/> (a run along z from array z <paramref name="z"/>, as they
-    /// were before the blast) while they are removed and their slots hold a point, at most <paramref name="records"/>' length: the first
-    /// entered at z offset <paramref name="firstPz"/>, each other at its first sample (<paramref name="pz"/>, one
-    /// entry longer than the run). Returns how many. Apart from the walk and specialised per tint, so its loop
-    /// keeps everything in registers.
+    /// were before the blast) while they are removed and their slots hold a point, at most as many as
+    /// <paramref name="records"/> has room for: the first entered at z offset <paramref name="firstPz"/>, each
+    /// other at its first sample (<paramref name="pz"/>, one entry longer than the run). Returns how many. Apart
+    /// from the walk and specialised per tint, so its loop keeps everything in registers.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private int Record<TTint>(TTint tint, Span<BatchVoxel> records, Span<Voxel> voxels, ReadOnlySpan<float> pz, float firstPz, in Column run, int z)

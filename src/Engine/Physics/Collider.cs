@@ -30,7 +30,7 @@ public abstract class Collider : Behaviour
     /// <summary>Unique within the world while registered; names trigger and contact pairs.</summary>
     internal int Id { get; set; }
 
-    internal int WorldSlot { get; set; } = -1;
+    internal int WorldSlot = -1;
 
     public bool IsTrigger
     {

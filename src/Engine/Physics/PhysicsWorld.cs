@@ -12,8 +12,10 @@ public sealed class PhysicsWorld
 {
     private static readonly IComparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create((a, b) => a.Distance.CompareTo(b.Distance));
 
-    private readonly List<Collider> colliders = new();
-    private readonly List<Rigidbody> bodies = new();
+    private readonly SlotList<Collider> colliderSlots = new(static c => ref c.WorldSlot);
+    private readonly SlotList<Rigidbody> bodySlots = new(static b => ref b.Slot);
+    private readonly List<Collider> colliders;
+    private readonly List<Rigidbody> bodies;
     private readonly ContactTracker tracker = new();
     private readonly RigidbodySolver solver;
     private readonly List<RaycastHit> hitScratch = new();
@@ -22,6 +24,8 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         World = world;
+        colliders = colliderSlots.Items;
+        bodies = bodySlots.Items;
         solver = new RigidbodySolver(this, tracker);
     }
 
@@ -198,56 +202,17 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        if (c.WorldSlot >= 0)
+        if (colliderSlots.Add(c))
         {
-            return;
+            c.Id = nextId++;
         }
-
-        c.Id = nextId++;
-        c.WorldSlot = colliders.Count;
-        colliders.Add(c);
     }
 
-    internal void Remove(Collider c)
-    {
-        var slot = c.WorldSlot;
-        if (slot < 0 || slot >= colliders.Count || colliders[slot] != c)
-        {
-            return;
-        }
+    internal void Remove(Collider c) => colliderSlots.Remove(c);
 
-        var last = colliders[^1];
-        colliders[slot] = last;
-        last.WorldSlot = slot;
-        colliders.RemoveAt(colliders.Count - 1);
-        c.WorldSlot = -1;
-    }
+    internal void AddBody(Rigidbody body) => bodySlots.Add(body);
 
-    internal void AddBody(Rigidbody body)
-    {
-        if (body.Slot >= 0)
-        {
-            return;
-        }
-
-        body.Slot = bodies.Count;
-        bodies.Add(body);
-    }
-
-    internal void RemoveBody(Rigidbody body)
-    {
-        var slot = body.Slot;
-        if (slot < 0 || slot >= bodies.Count || bodies[slot] != body)
-        {
-            return;
-        }
-
-        var last = bodies[^1];
-        bodies[slot] = last;
-        last.Slot = slot;
-        bodies.RemoveAt(bodies.Count - 1);
-        body.Slot = -1;
-    }
+    internal void RemoveBody(Rigidbody body) => bodySlots.Remove(body);
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds: bodies, then triggers, then the callbacks.</summary>
     internal void Step(float dt)

@@ -25,9 +25,12 @@ namespace Tessara;
 /// <para>
 /// Memory, not arithmetic, sets the pace. In the frame z neighbours lie a whole plane apart, so a run along z
 /// would take a cache line and a page per voxel. The voxels the walk reaches are therefore copied first, row
-/// by row along x, into a box with z running fastest (a few hundred KB at a time), and walked there. Which
-/// voxels the walk reaches is known row by row beforehand (see <see cref="FindRows"/>), so the copy hides the
-/// removed ones in the frame while their cache lines are at hand; the walk records them from the copy.
+/// by row along x, into a box just large enough for them (a few hundred KB at a time), and walked there: its
+/// z neighbours are still a box plane apart, but the box stays in the near caches and its pages few. The rows
+/// keep their order, so each is one straight copy (<see cref="RowCopy"/>); a copy that turned the box to run
+/// along z would cost a scattered store per voxel. Which voxels the walk reaches is known row by row
+/// beforehand (see <see cref="FindRows"/>), so the copy hides the removed ones in the frame while their cache
+/// lines are at hand; the walk records them from the copy.
 /// </para>
 /// Main thread only; the working memory is reused per thread.
 /// </summary>
@@ -48,6 +51,10 @@ internal sealed class ExplosionWalk
     private (int Value, ExplodeValueFilterOperation Op)? filterFor;
     private bool filterAny;
 
+    // The values that pass, from passLow to passHigh: a comparison with one number passes an interval.
+    private byte passLow;
+    private byte passHigh;
+
     // Per voxel column of the slab: the z chunks whose queue places are known (an empty range when lo > hi).
     private int[] columnChunkLo = Array.Empty<int>();
     private int[] columnChunkHi = Array.Empty<int>();
@@ -60,10 +67,13 @@ internal sealed class ExplosionWalk
     private int boxY;
     private int boxZ;
 
-    // The copied voxels of slabs Copied.X0..X1 of the blast's voxel box, indexed (x, y, z) with z fastest, and
-    // for each (y, z) row of the box the x range that may be reached (an empty one when lo > hi).
+    // The copied voxels of slabs Copied.X0..X1 of the blast's voxel box, x running fastest (rows of boxRow
+    // voxels, planes of boxPlane), and for each (y, z) row of the box the x range that may be reached (an empty
+    // one when lo > hi). Cells outside those ranges hold whatever an earlier copy left; the walk never reads them.
     private Voxel[] box = Array.Empty<Voxel>();
     private (int X0, int X1) copied = (0, -1);
+    private int boxRow;
+    private int boxPlane;
     private int[] rowLo = Array.Empty<int>();
     private int[] rowHi = Array.Empty<int>();
 
@@ -173,7 +183,7 @@ internal sealed class ExplosionWalk
                     Copy(xn, Math.Min(xn + group - 1, ax.VoxelCount - 1));
                 }
 
-                slabStart = (xn - copied.X0) * slab;
+                slabStart = xn - copied.X0;
                 columnLo.AsSpan(0, ny).Fill(int.MaxValue);
                 columnHi.AsSpan(0, ny).Fill(int.MinValue);
                 var chunks = (ax.Chunk[xn], ax.ChunkLow[xn], ax.ChunkHigh[xn]);
@@ -258,7 +268,7 @@ internal sealed class ExplosionWalk
                 run.PartXY = Vector4.MultiplyAddEstimate(row2, new Vector4(py[j]), partX);
                 run.Y = vy;
                 run.Index = col;
-                run.Start = slabStart + (col * zVoxels) - vz0;
+                run.Start = slabStart + (boxRow * col);
                 if (unseen)
                 {
                     columnLo[col] = vlo;
@@ -295,15 +305,16 @@ internal sealed class ExplosionWalk
         var vz0 = az.Index[0];
         var firstOffsets = az.FirstOffset;
         var table = tint!;
+        var plane = boxPlane;
         while (from <= to)
         {
             var n = to - from + 1;
             var records = writer.Reserve(n);
-            var voxels = box.AsSpan(run.Start + from, n);
+            ref var first = ref box[run.Start + ((from - vz0) * plane)];
             var offsets = firstOffsets.AsSpan(from - vz0, n + 1);
             var done = table.IsIdentity
-                ? Record(default(Untinted), records, voxels, offsets, firstPz, in run, from)
-                : Record(new Tinted(table), records, voxels, offsets, firstPz, in run, from);
+                ? Record(default(Untinted), records, ref first, n, plane, offsets, firstPz, in run, from)
+                : Record(new Tinted(table), records, ref first, n, plane, offsets, firstPz, in run, from);
             if (done > 0)
             {
                 writer.Advance(done);
@@ -322,14 +333,14 @@ internal sealed class ExplosionWalk
                 firstPz = firstOffsets[from - vz0];
             }
 
-            if (!Removes(voxels[done]))
+            if (!Removes(box[run.Start + ((from - vz0) * plane)]))
             {
                 // A voxel that is not removed ends the run; the next one starts at its own first sample.
                 do
                 {
                     from++;
                 }
-                while (from <= to && !Removes(box[run.Start + from]));
+                while (from <= to && !Removes(box[run.Start + ((from - vz0) * plane)]));
 
                 if (from <= to)
                 {
@@ -347,19 +358,18 @@ internal sealed class ExplosionWalk
     private bool Removes(Voxel voxel) => voxel.State == VoxelState.Active && passes[voxel.Value];
 
     /// <summary>
-    /// Records the voxels of <paramref name="voxels"/> (a run along z from array z <paramref name="z"/>, as they
-    /// were before the blast) while they are removed and their slots hold a point, at most as many as
+    /// Records the <paramref name="count"/> voxels from <paramref name="voxel0"/> on, <paramref name="plane"/>
+    /// apart in the box (a run along z from array z <paramref name="z"/>, as they were before the blast) while they are removed and their slots hold a point, at most as many as
     /// <paramref name="records"/> has room for: the first entered at z offset <paramref name="firstPz"/>, each
     /// other at its first sample (<paramref name="pz"/>, one entry longer than the run). Returns how many. Apart
     /// from the walk and specialised per tint, so its loop keeps everything in registers.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int Record<TTint>(TTint tint, Span<BatchVoxel> records, Span<Voxel> voxels, ReadOnlySpan<float> pz, float firstPz, in Column run, int z)
+    private int Record<TTint>(TTint tint, Span<BatchVoxel> records, ref Voxel voxel0, int count, int plane, ReadOnlySpan<float> pz, float firstPz, in Column run, int z)
         where TTint : struct, ITint
     {
-        var n = Math.Min(voxels.Length, Math.Min(records.Length, pz.Length - 1));
+        var n = Math.Min(count, Math.Min(records.Length, pz.Length - 1));
         ref var record0 = ref MemoryMarshal.GetReference(records);
-        ref var voxel0 = ref MemoryMarshal.GetReference(voxels);
         ref var pz0 = ref MemoryMarshal.GetReference(pz);
         ref var pass0 = ref MemoryMarshal.GetArrayDataReference(passes);
         Vector4 xy = run.PartXY, r3 = run.Row3, r4 = run.Row4;
@@ -368,7 +378,8 @@ internal sealed class ExplosionWalk
         var t = 0;
         for (; t < n; t++)
         {
-            ref var voxel = ref Unsafe.Add(ref voxel0, t);
+            // Multiplied, not stepped: a reference stepped past the run's end could point outside the box.
+            ref var voxel = ref Unsafe.Add(ref voxel0, t * plane);
             ref var record = ref Unsafe.Add(ref record0, t);
             var point = record.ArrayPosition;
             if (voxel.State != VoxelState.Active || !Unsafe.Add(ref pass0, voxel.Value) || point is null)
@@ -450,28 +461,29 @@ internal sealed class ExplosionWalk
 
     /// <summary>
     /// Copies the voxels of slabs <paramref name="x0"/>..<paramref name="x1"/> (counted from the box's first) the
-    /// walk reaches into <see cref="box"/>, reading the frame row by row, and hides those the blast removes right
-    /// there, while their cache lines are at hand: the walk records from the copy, as the voxels were. Cells
-    /// past the end of a short voxel array read as empty.
+    /// walk reaches into <see cref="box"/>, reading the frame row by row in the order the rows lie in memory, and
+    /// hides those the blast removes right there, while their cache lines are at hand: the walk records from the
+    /// copy, as the voxels were. Cells past the end of a short voxel array read as empty.
     /// </summary>
     private void Copy(int x0, int x1)
     {
-        int ny = ay.VoxelCount, nz = az.VoxelCount;
-        var slab = ny * nz;
-        if (box.Length < slab * (x1 - x0 + 1))
+        int ny = ay.VoxelCount, nz = az.VoxelCount, gx = x1 - x0 + 1;
+        if (box.Length < (gx * ny * nz) + RowCopy.Step)
         {
-            box = new Voxel[slab * (x1 - x0 + 1)];
+            // Room past the last row for a whole copy step.
+            box = new Voxel[(gx * ny * nz) + RowCopy.Step];
         }
 
         copied = (x0, x1);
+        boxRow = gx;
+        boxPlane = gx * ny;
         var src = voxels;
         ref var box0 = ref MemoryMarshal.GetArrayDataReference(box);
-        ref var pass0 = ref MemoryMarshal.GetArrayDataReference(passes);
         var ahead = new RowCursor(this, RowsAhead);
-        for (var y = 0; y < ny; y++)
+        for (var z = 0; z < nz; z++)
         {
-            var rowBase = RowStart(y, 0);
-            for (var z = 0; z < nz; z++, rowBase += framePlane)
+            var rowBase = RowStart(0, z);
+            for (var y = 0; y < ny; y++, rowBase += frameX)
             {
                 ahead.Prefetch(this, x0, x1);
                 var r = (y * nz) + z;
@@ -484,27 +496,17 @@ internal sealed class ExplosionWalk
                 var index = rowBase + lo;
                 var count = hi - lo + 1;
                 var inArray = (int)Math.Clamp((long)src.Length - index, 0, count);
-                ref var to = ref Unsafe.Add(ref box0, ((lo - x0) * slab) + r);
+                ref var to = ref Unsafe.Add(ref box0, (lo - x0) + (gx * (y + (ny * z))));
                 if (inArray > 0)
                 {
-                    ref var from = ref MemoryMarshal.GetReference(src.AsSpan(index, inArray));
-                    for (var x = 0; x < inArray; x++)
-                    {
-                        ref var voxel = ref Unsafe.Add(ref from, x);
-                        to = voxel;
-                        if (voxel.State == VoxelState.Active && Unsafe.Add(ref pass0, voxel.Value))
-                        {
-                            voxel.State = VoxelState.Hidden;
-                        }
-
-                        to = ref Unsafe.Add(ref to, slab);
-                    }
+                    // Whole steps may run past the row while the frame has room beyond it (the box always has).
+                    var roomPast = (long)index + inArray + RowCopy.Step <= src.Length;
+                    RowCopy.CopyAndHide(ref src[index], ref to, inArray, roomPast, passLow, passHigh);
                 }
 
                 for (var x = inArray; x < count; x++)
                 {
-                    to = default;
-                    to = ref Unsafe.Add(ref to, slab);
+                    Unsafe.Add(ref to, x) = default;
                 }
             }
         }
@@ -528,8 +530,8 @@ internal sealed class ExplosionWalk
 
         public RowCursor(ExplosionWalk walk, int ahead)
         {
-            y = ahead / walk.az.VoxelCount;
-            z = ahead % walk.az.VoxelCount;
+            z = ahead / walk.ay.VoxelCount;
+            y = ahead % walk.ay.VoxelCount;
             rowBase = walk.RowStart(y, z);
         }
 
@@ -537,7 +539,7 @@ internal sealed class ExplosionWalk
         public void Prefetch(ExplosionWalk walk, int x0, int x1)
         {
             var nz = walk.az.VoxelCount;
-            if (y >= walk.ay.VoxelCount)
+            if (z >= nz)
             {
                 return;
             }
@@ -557,15 +559,15 @@ internal sealed class ExplosionWalk
                 CacheHint.Prefetch(ref Unsafe.Add(ref first, hi - lo));
             }
 
-            if (++z == nz)
+            if (++y == walk.ay.VoxelCount)
             {
-                z = 0;
-                y++;
-                rowBase = walk.RowStart(y, 0);
+                y = 0;
+                z++;
+                rowBase = walk.RowStart(0, z);
             }
             else
             {
-                rowBase += walk.framePlane;
+                rowBase += walk.frameX;
             }
         }
     }
@@ -634,7 +636,7 @@ internal sealed class ExplosionWalk
         /// <summary>The column within its slab (y from the box's first).</summary>
         public int Index;
 
-        /// <summary>Where array z 0 of the column would sit in <see cref="box"/>.</summary>
+        /// <summary>Where the column's voxel at the box's first z sits in <see cref="box"/>.</summary>
         public int Start;
     }
 
@@ -795,6 +797,9 @@ internal sealed class ExplosionWalk
             }
 
             filterFor = (valueFilter, op);
+            var first = Array.IndexOf(passes, true);
+            var last = Array.LastIndexOf(passes, true);
+            (passLow, passHigh) = filterAny ? ((byte)first, (byte)last) : ((byte)1, (byte)0);
         }
 
         return filterAny;

@@ -34,19 +34,12 @@ internal static class RowCopy
         var x = 0;
         if (Vector128.IsHardwareAccelerated)
         {
-            var low = Vector128.Create(lo);
-            var width = Vector128.Create((byte)(hi - lo));
-            ref var masks = ref StateMasks[0];
             var whole = roomPast ? count : count - (count % Step);
-            for (; x < whole; x += Step)
-            {
-                var k = Math.Min(count - x, Step);
-                ref var mask = ref Unsafe.Add(ref masks, (k - 1) * StepBytes);
-                var offset = x * Voxel.BYTE_SIZE;
-                Part(ref Unsafe.Add(ref src, offset), ref Unsafe.Add(ref dst, offset), ref mask, low, width);
-                Part(ref Unsafe.Add(ref src, offset + 16), ref Unsafe.Add(ref dst, offset + 16), ref Unsafe.Add(ref mask, 16), low, width);
-                Part(ref Unsafe.Add(ref src, offset + 32), ref Unsafe.Add(ref dst, offset + 32), ref Unsafe.Add(ref mask, 32), low, width);
-            }
+
+            // Blasts nearly always let every value pass: that case skips the value test.
+            x = lo == byte.MinValue && hi == byte.MaxValue
+                ? Steps(default(AnyValue), ref src, ref dst, count, whole, lo, hi)
+                : Steps(default(ValueRange), ref src, ref dst, count, whole, lo, hi);
         }
 
         for (; x < count; x++)
@@ -60,18 +53,58 @@ internal static class RowCopy
         }
     }
 
+    /// <summary>The vector steps over voxels [0, <paramref name="whole"/>) of a run of <paramref name="count"/>; returns where they stopped.</summary>
+    private static int Steps<TValues>(TValues values, ref byte src, ref byte dst, int count, int whole, byte lo, byte hi)
+        where TValues : struct, IValueTest
+    {
+        var low = Vector128.Create(lo);
+        var width = Vector128.Create((byte)(hi - lo));
+        ref var masks = ref StateMasks[0];
+        var x = 0;
+        for (; x < whole; x += Step)
+        {
+            var k = Math.Min(count - x, Step);
+            ref var mask = ref Unsafe.Add(ref masks, (k - 1) * StepBytes);
+            var offset = x * Voxel.BYTE_SIZE;
+            Part(values, ref Unsafe.Add(ref src, offset), ref Unsafe.Add(ref dst, offset), ref mask, low, width);
+            Part(values, ref Unsafe.Add(ref src, offset + 16), ref Unsafe.Add(ref dst, offset + 16), ref Unsafe.Add(ref mask, 16), low, width);
+            Part(values, ref Unsafe.Add(ref src, offset + 32), ref Unsafe.Add(ref dst, offset + 32), ref Unsafe.Add(ref mask, 32), low, width);
+        }
+
+        return x;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Part(ref byte src, ref byte dst, ref byte stateMask, Vector128<byte> low, Vector128<byte> width)
+    private static void Part<TValues>(TValues values, ref byte src, ref byte dst, ref byte stateMask, Vector128<byte> low, Vector128<byte> width)
+        where TValues : struct, IValueTest
     {
         var v = Vector128.LoadUnsafe(ref src);
         v.StoreUnsafe(ref dst);
-
-        // Each byte's next one: at a state byte, the voxel's value.
-        var values = Vector128.Shuffle(v, Vector128.Create((byte)1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 15));
-        var hide = Vector128.LoadUnsafe(ref stateMask) & Vector128.Equals(v, Vector128<byte>.One) & Vector128.LessThanOrEqual(values - low, width);
+        var hide = Vector128.LoadUnsafe(ref stateMask) & Vector128.Equals(v, Vector128<byte>.One) & values.Passing(v, low, width);
 
         // Active (1) plus one is hidden (2).
         (v + (hide & Vector128<byte>.One)).StoreUnsafe(ref src);
+    }
+
+    /// <summary>Which bytes' voxels have a passing value (read at state bytes only); as a type, so each test gets a loop of its own.</summary>
+    private interface IValueTest
+    {
+        Vector128<byte> Passing(Vector128<byte> v, Vector128<byte> low, Vector128<byte> width);
+    }
+
+    private readonly struct AnyValue : IValueTest
+    {
+        public Vector128<byte> Passing(Vector128<byte> v, Vector128<byte> low, Vector128<byte> width) => Vector128<byte>.AllBitsSet;
+    }
+
+    private readonly struct ValueRange : IValueTest
+    {
+        public Vector128<byte> Passing(Vector128<byte> v, Vector128<byte> low, Vector128<byte> width)
+        {
+            // Each byte's next one: at a state byte, the voxel's value.
+            var values = Vector128.Shuffle(v, Vector128.Create((byte)1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 15));
+            return Vector128.LessThanOrEqual(values - low, width);
+        }
     }
 
     private static byte[] BuildMasks()

@@ -61,23 +61,9 @@ public sealed class PhysicsWorld
         var found = false;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, hitTriggers))
-            {
-                continue;
-            }
-
-            c.Refresh();
-            ref readonly var b = ref c.WorldBounds;
-            if (!Geometry.RayHitsBox(origin, inverse, b.Center - b.Extents, b.Center + b.Extents, best))
-            {
-                continue;
-            }
-
-            if (c.RaycastShape(origin, direction, best, out var hit) && hit.Distance <= best)
+            if (RayHits(colliders[i], origin, direction, inverse, best, layerMask, hitTriggers, out var hit) && hit.Distance <= best)
             {
                 best = hit.Distance;
-                hit.Collider = c;
                 hitInfo = hit;
                 found = true;
             }
@@ -99,22 +85,8 @@ public sealed class PhysicsWorld
         var inverse = Geometry.InverseDirection(direction);
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, hitTriggers))
+            if (RayHits(colliders[i], origin, direction, inverse, maxDistance, layerMask, hitTriggers, out var hit))
             {
-                continue;
-            }
-
-            c.Refresh();
-            ref readonly var b = ref c.WorldBounds;
-            if (!Geometry.RayHitsBox(origin, inverse, b.Center - b.Extents, b.Center + b.Extents, maxDistance))
-            {
-                continue;
-            }
-
-            if (c.RaycastShape(origin, direction, maxDistance, out var hit))
-            {
-                hit.Collider = c;
                 results.Add(hit);
             }
         }
@@ -243,6 +215,29 @@ public sealed class PhysicsWorld
         QueryTriggerInteraction.Ignore => false,
         _ => QueriesHitTriggers,
     };
+
+    /// <summary>
+    /// The first hit of the ray on <paramref name="c"/> within <paramref name="limit"/>, when the collider passes
+    /// the mask and trigger tests and the ray meets its world box (<paramref name="inverse"/>: 1 / direction).
+    /// </summary>
+    private static bool RayHits(Collider c, Vector3 origin, Vector3 direction, Vector3 inverse, float limit, int layerMask, bool hitTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Accepts(c, layerMask, hitTriggers))
+        {
+            return false;
+        }
+
+        c.Refresh();
+        ref readonly var b = ref c.WorldBounds;
+        if (!Geometry.RayHitsBox(origin, inverse, b.Center - b.Extents, b.Center + b.Extents, limit) || !c.RaycastShape(origin, direction, limit, out hit))
+        {
+            return false;
+        }
+
+        hit.Collider = c;
+        return true;
+    }
 
     private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
         (layerMask & (1 << (c.GameObject.Layer & 31))) != 0 && (hitTriggers || !c.IsTrigger);

@@ -158,14 +158,7 @@ public sealed class Chunk : Behaviour
                 hasCreatedRuntimeMesh = true;
             }
 
-            var mesh = mf.Mesh;
-            mesh.Clear();
-            mesh.SetVertices(vertices);
-            mesh.SetColors(colors);
-            mesh.SetUVs(uvs);
-            mesh.SetTriangles(indexes);
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
+            Fill(mf.Mesh);
             if (GetComponent<MeshRenderer>() is { } renderer)
             {
                 renderer.Material = volume.Material;
@@ -220,14 +213,7 @@ public sealed class Chunk : Behaviour
                 }
             }
 
-            var mesh = mc.SharedMesh;
-            mesh.Clear();
-            mesh.SetVertices(vertices);
-            mesh.SetColors(colors);
-            mesh.SetUVs(uvs);
-            mesh.SetTriangles(indexes);
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
+            Fill(mc.SharedMesh);
         }
         else if (mc.SharedMesh is not null)
         {
@@ -284,6 +270,18 @@ public sealed class Chunk : Behaviour
     internal Volume? FindVolume() => Transform.Parent?.Parent?.Parent?.GameObject.GetComponent<Volume>();
 
     private static Mesh NewMesh() => new() { Name = "Chunk", IsDynamic = true };
+
+    /// <summary>Replaces what <paramref name="mesh"/> holds with the generator's lists.</summary>
+    private void Fill(Mesh mesh)
+    {
+        mesh.Clear();
+        mesh.SetVertices(vertices);
+        mesh.SetColors(colors);
+        mesh.SetUVs(uvs);
+        mesh.SetTriangles(indexes);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+    }
 
     private void StartJob(Voxel[] voxels, in MeshRequest request)
     {

@@ -136,7 +136,7 @@ internal sealed unsafe class GpuMesh
                 Rlgl.EnableVertexArray(Vao);
                 Vbo = Rlgl.LoadVertexBuffer(null, vertexBytes, dynamic);
                 Rlgl.UpdateVertexBuffer(Vbo, v, vb, 0);
-                SetLayout();
+                GpuVertex.BindLayout();
                 Ebo = Rlgl.LoadVertexBufferElement(null, indexBytes, dynamic);
                 Rlgl.UpdateVertexBufferElements(Ebo, ix, ib, 0);
                 Rlgl.DisableVertexArray();
@@ -155,18 +155,6 @@ internal sealed unsafe class GpuMesh
             Vao = Vbo = Ebo = 0;
             vertexBytes = indexBytes = 0;
             IndexCount = 0;
-        }
-
-        internal static void SetLayout()
-        {
-            Rlgl.SetVertexAttribute(GlAttributes.Position, 3, GlAttributes.Float, false, GpuVertex.Stride, 0);
-            Rlgl.EnableVertexAttribute(GlAttributes.Position);
-            Rlgl.SetVertexAttribute(GlAttributes.Normal, 3, GlAttributes.Float, false, GpuVertex.Stride, GpuVertex.NormalOffset);
-            Rlgl.EnableVertexAttribute(GlAttributes.Normal);
-            Rlgl.SetVertexAttribute(GlAttributes.Color, 4, GlAttributes.UnsignedByte, true, GpuVertex.Stride, GpuVertex.ColorOffset);
-            Rlgl.EnableVertexAttribute(GlAttributes.Color);
-            Rlgl.SetVertexAttribute(GlAttributes.TexCoord, 2, GlAttributes.Float, false, GpuVertex.Stride, GpuVertex.UVOffset);
-            Rlgl.EnableVertexAttribute(GlAttributes.TexCoord);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Cindermoor.Engine.Desktop.Rendering;
 
@@ -23,5 +24,18 @@ public struct GpuVertex
         Normal = normal;
         Color = color;
         UV = uv;
+    }
+
+    /// <summary>Points the bound vertex array's shader inputs at this layout in the bound buffer.</summary>
+    internal static void BindLayout()
+    {
+        Rlgl.SetVertexAttribute(GlAttributes.Position, 3, GlAttributes.Float, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(GlAttributes.Position);
+        Rlgl.SetVertexAttribute(GlAttributes.Normal, 3, GlAttributes.Float, false, Stride, NormalOffset);
+        Rlgl.EnableVertexAttribute(GlAttributes.Normal);
+        Rlgl.SetVertexAttribute(GlAttributes.Color, 4, GlAttributes.UnsignedByte, true, Stride, ColorOffset);
+        Rlgl.EnableVertexAttribute(GlAttributes.Color);
+        Rlgl.SetVertexAttribute(GlAttributes.TexCoord, 2, GlAttributes.Float, false, Stride, UVOffset);
+        Rlgl.EnableVertexAttribute(GlAttributes.TexCoord);
     }
 }

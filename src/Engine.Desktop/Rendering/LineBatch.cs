@@ -74,14 +74,7 @@ internal sealed unsafe class LineBatch : IDisposable
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
             vbo = Rlgl.LoadVertexBuffer(null, capacityBytes, true);
-            Rlgl.SetVertexAttribute(GlAttributes.Position, 3, GlAttributes.Float, false, GpuVertex.Stride, 0);
-            Rlgl.EnableVertexAttribute(GlAttributes.Position);
-            Rlgl.SetVertexAttribute(GlAttributes.Normal, 3, GlAttributes.Float, false, GpuVertex.Stride, GpuVertex.NormalOffset);
-            Rlgl.EnableVertexAttribute(GlAttributes.Normal);
-            Rlgl.SetVertexAttribute(GlAttributes.Color, 4, GlAttributes.UnsignedByte, true, GpuVertex.Stride, GpuVertex.ColorOffset);
-            Rlgl.EnableVertexAttribute(GlAttributes.Color);
-            Rlgl.SetVertexAttribute(GlAttributes.TexCoord, 2, GlAttributes.Float, false, GpuVertex.Stride, GpuVertex.UVOffset);
-            Rlgl.EnableVertexAttribute(GlAttributes.TexCoord);
+            GpuVertex.BindLayout();
             Rlgl.DisableVertexArray();
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cindermoor.App.Scenery;
 using Cindermoor.Engine;
 using Cindermoor.Engine.Rendering;
 using Tessara;
@@ -215,39 +216,11 @@ public sealed class ViewerMode : AppMode
     /// <summary>A large square of ground tiles in two shades, so distance and scale read at a glance.</summary>
     private static void MakeGround(float extent)
     {
-        var tiles = 24;
-        var tile = extent * 2 / tiles;
-        var mesh = new Mesh { Name = "Ground" };
-        var vertices = new List<Vector3>();
-        var colors = new List<Color32>();
-        var uvs = new List<Vector2>();
-        var triangles = new List<int>();
-        for (var i = 0; i < tiles; i++)
-        {
-            for (var j = 0; j < tiles; j++)
-            {
-                var s = vertices.Count;
-                float x = -extent + (i * tile), z = -extent + (j * tile);
-                vertices.AddRange([new(x, 0, z), new(x + tile, 0, z), new(x, 0, z + tile), new(x + tile, 0, z + tile)]);
-                var c = (i + j) % 2 == 0 ? new Color32(118, 142, 96, 255) : new Color32(108, 132, 88, 255);
-                colors.AddRange([c, c, c, c]);
-                uvs.AddRange([new(0, 0), new(1, 0), new(0, 1), new(1, 1)]);
-                triangles.AddRange([s, s + 2, s + 1, s + 1, s + 2, s + 3]);
-            }
-        }
-
-        mesh.SetVertices(vertices);
-        mesh.SetColors(colors);
-        mesh.SetUVs(uvs);
-        mesh.SetTriangles(triangles);
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.001f, 0);
-        ground.AddComponent<MeshFilter>().Mesh = mesh;
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Material = new Material("Ground");
-        renderer.ShadowCastingMode = ShadowCastingMode.Off;
+        const int tiles = 24;
+        var writer = new MeshWriter();
+        writer.AddCheckerboard(tiles, extent * 2 / tiles, new Color32(118, 142, 96, 255), new Color32(108, 132, 88, 255));
+        var ground = SceneObjects.Spawn("Ground", writer.ToMesh("Ground"), new Vector3(0, -0.001f, 0), new Material("Ground"));
+        ground.GetComponent<MeshRenderer>()!.ShadowCastingMode = ShadowCastingMode.Off;
     }
 
     private static (Mesh? Mesh, int Version)[] InstalledMeshes(Volume volume)

@@ -84,23 +84,10 @@ public static class DemoScene
 
     private static Mesh Ground()
     {
-        var writer = new MeshWriter();
-        // 150 x 150 tiles: wide enough to fade into the fog before its edge, and more vertices than one
+        // 150 x 150 tiles of 4 m: wide enough to fade into the fog before its edge, and more vertices than one
         // 16-bit draw can hold, so the renderer's mesh splitting is always in use.
-        const int tiles = 150;
-        const float tile = 4f;
-        var half = tiles * tile * 0.5f;
-        for (var z = 0; z < tiles; z++)
-        {
-            for (var x = 0; x < tiles; x++)
-            {
-                var x0 = (x * tile) - half;
-                var z0 = (z * tile) - half;
-                var color = ((x + z) & 1) == 0 ? Grass : GrassLight;
-                writer.AddQuad(new Vector3(x0, 0f, z0), new Vector3(x0 + tile, 0f, z0), new Vector3(x0 + tile, 0f, z0 + tile), new Vector3(x0, 0f, z0 + tile), Vector3.UnitY, color);
-            }
-        }
-
+        var writer = new MeshWriter();
+        writer.AddCheckerboard(150, 4f, Grass, GrassLight);
         return writer.ToMesh("Ground");
     }
 

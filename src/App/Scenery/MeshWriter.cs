@@ -44,6 +44,25 @@ public sealed class MeshWriter
         }
     }
 
+    /// <summary>
+    /// Adds a square of <paramref name="tiles"/> × <paramref name="tiles"/> upward tiles of side <paramref name="tile"/>
+    /// on y = 0, centred on the origin, in two alternating colours, so distance and scale read at a glance.
+    /// </summary>
+    public void AddCheckerboard(int tiles, float tile, Color32 even, Color32 odd)
+    {
+        var half = tiles * tile * 0.5f;
+        for (var z = 0; z < tiles; z++)
+        {
+            for (var x = 0; x < tiles; x++)
+            {
+                var x0 = (x * tile) - half;
+                var z0 = (z * tile) - half;
+                var color = ((x + z) & 1) == 0 ? even : odd;
+                AddQuad(new Vector3(x0, 0f, z0), new Vector3(x0 + tile, 0f, z0), new Vector3(x0 + tile, 0f, z0 + tile), new Vector3(x0, 0f, z0 + tile), Vector3.UnitY, color);
+            }
+        }
+    }
+
     /// <summary>Adds the six faces of the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public void AddBox(Vector3 min, Vector3 max, Color32 sides, Color32? top = null)
     {

@@ -6,11 +6,7 @@ root="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 # shellcheck source=tools/system-packages.sh
 . "$root/tools/system-packages.sh"
 
-cindermoor_require_dotnet
-cindermoor_ensure_packages 0 "${CINDERMOOR_RUNTIME_PACKAGES[@]}"
-if ! cindermoor_has_display; then
-  cindermoor_ensure_packages 1 "${CINDERMOOR_XVFB_PACKAGES[@]}"
-fi
+cindermoor_prepare
 
 output="$(mktemp)"
 trap 'rm -f "$output"' EXIT

@@ -60,3 +60,13 @@ cindermoor_ensure_packages() {
   fi
   "${sudo[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
 }
+
+# What play.sh and test.sh check before building: the SDK, the runtime packages (missing ones only warn),
+# and a virtual display when there is no real one (required: nothing can open a window without it).
+cindermoor_prepare() {
+  cindermoor_require_dotnet
+  cindermoor_ensure_packages 0 "${CINDERMOOR_RUNTIME_PACKAGES[@]}"
+  if ! cindermoor_has_display; then
+    cindermoor_ensure_packages 1 "${CINDERMOOR_XVFB_PACKAGES[@]}"
+  fi
+}

@@ -18,6 +18,11 @@ public sealed class UISystem
     private readonly Dictionary<int, PointerState> pointers = new();
     private readonly List<GameObject> hitScratch = new();
 
+    // Reused every frame, so routing pointers and ordering layouts allocate nothing.
+    private readonly HashSet<int> seenPointers = new();
+    private readonly List<int> vanishedPointers = new();
+    private readonly List<(int Depth, int Index, LayoutGroup Group)> layoutOrder = new();
+
     internal UISystem(World world) => this.world = world;
 
     /// <summary>The font of labels that have none of their own.</summary>
@@ -83,7 +88,16 @@ public sealed class UISystem
             return;
         }
 
-        foreach (var g in layoutGroups.OrderBy(g => Depth(g.Transform)).ToArray())
+        // Parents first; groups of one depth in the order they were added. A group's layout may add or remove
+        // groups, so the order is taken before any runs.
+        layoutOrder.Clear();
+        for (var i = 0; i < layoutGroups.Count; i++)
+        {
+            layoutOrder.Add((Depth(layoutGroups[i].Transform), i, layoutGroups[i]));
+        }
+
+        layoutOrder.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
+        foreach (var (_, _, g) in layoutOrder)
         {
             if (g.IsActiveAndEnabled)
             {
@@ -201,7 +215,8 @@ public sealed class UISystem
         UpdateLayout();
         var input = world.Input;
         var mouseAllowed = !input.CursorLocked && input.MouseActsAsPointer;
-        var seen = new HashSet<int>();
+        var seen = seenPointers;
+        seen.Clear();
         foreach (var touch in input.Touches)
         {
             if (touch.FingerId == 0 && !mouseAllowed)
@@ -274,9 +289,18 @@ public sealed class UISystem
         }
 
         // Pointers that vanished (a captured cursor, a lost touch) let go of what they held.
-        foreach (var (id, state) in pointers.ToArray())
+        vanishedPointers.Clear();
+        foreach (var id in pointers.Keys)
         {
-            if (seen.Contains(id))
+            if (!seen.Contains(id))
+            {
+                vanishedPointers.Add(id);
+            }
+        }
+
+        foreach (var id in vanishedPointers)
+        {
+            if (!pointers.TryGetValue(id, out var state))
             {
                 continue;
             }

@@ -25,6 +25,7 @@ public class ExplosionBenchmarks
     private const int Models = 4;
     private const float VoxelSize = 0.1f;
 
+    private readonly BenchWorlds worlds = new();
     private World? world;
     private readonly Volume[] volumes = new Volume[Models];
     private readonly Voxel[][] solid = new Voxel[Models][];
@@ -38,9 +39,7 @@ public class ExplosionBenchmarks
     public void Setup()
     {
         ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
-        Log.EchoToConsole = false;
-        var data = Path.Combine(Path.GetTempPath(), "cindermoor-bench", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldOptions { DataDirectory = data, ContentRoot = data, Seed = 1, IsPlaying = true });
+        world = worlds.Create();
         var voxels = new Voxel[128 * 64 * 128];
         Array.Fill(voxels, new Voxel(VoxelState.Active, 128, new Color32(170, 120, 90, 255)));
         for (var m = 0; m < Models; m++)
@@ -85,7 +84,7 @@ public class ExplosionBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world?.Dispose();
+    public void Cleanup() => worlds.Dispose();
 
     /// <summary>Puts every model back whole with an empty chunk queue (not measured).</summary>
     [IterationSetup]

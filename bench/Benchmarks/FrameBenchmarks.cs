@@ -12,6 +12,7 @@ public class FrameBenchmarks
     private const int Y = 64;
     private const int Z = 128;
 
+    private readonly BenchWorlds worlds = new();
     private World world = null!;
     private Frame frame = null!;
     private byte[] stored = Array.Empty<byte>();
@@ -19,17 +20,15 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
         ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
-        var data = Path.Combine(Path.GetTempPath(), "cindermoor-bench");
-        world = new World(new WorldOptions { DataDirectory = data, ContentRoot = data, Seed = 1 });
+        world = worlds.Create(playing: false);
         var volume = VolumeBuilder.Create("Block", X, Y, Z, CityBlock(), v => v.SelfShadingIntensity = 0.2f);
         frame = volume.Frames[0];
         stored = frame.bserializedVoxels!;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Cleanup() => worlds.Dispose();
 
     /// <summary>Decoding the stored bytes of a 128×64×128 frame into its voxel array.</summary>
     [Benchmark]

@@ -27,21 +27,18 @@ public class PhysicsRaycastBenchmarks
     private World? boxWorld;
     private (Vector3 Origin, Vector3 Direction)[] voxelRays = Array.Empty<(Vector3, Vector3)>();
     private (Vector3 Origin, Vector3 Direction)[] boxRays = Array.Empty<(Vector3, Vector3)>();
-    private string dataDirectory = string.Empty;
+    private readonly BenchWorlds worlds = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        dataDirectory = Path.Combine(Path.GetTempPath(), "cindermoor-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDirectory);
         var random = new Random(7);
 
         // The array grid, placed like a volume's frame (turned, with a pivot).
         var grid = BenchVoxelGrid.SolidAndHollow();
         var placement = Matrix4x4.CreateTranslation(-6.4f, 0f, -6.4f) * Matrix4x4.CreateRotationY(0.3f) * Matrix4x4.CreateTranslation(5f, 0f, 2f);
         grid.GridToWorld = placement;
-        voxelWorld = NewWorld(playing: false);
+        voxelWorld = worlds.Create(playing: false);
         var holder = new GameObject("Town");
         holder.AddComponent<VoxelCollider>().Grid = grid;
         var bounds = holder.GetComponent<VoxelCollider>()!.Bounds;
@@ -49,7 +46,7 @@ public class PhysicsRaycastBenchmarks
 
         // The same voxels in a real volume.
         ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
-        volumeWorld = NewWorld(playing: false);
+        volumeWorld = worlds.Create(playing: false);
         var voxels = new Voxel[grid.SizeX * grid.SizeY * grid.SizeZ];
         for (var z = 0; z < grid.SizeZ; z++)
         {
@@ -74,7 +71,7 @@ public class PhysicsRaycastBenchmarks
         volume.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
 
         // 200 boxes, turned every way, in a 40 m cube.
-        boxWorld = NewWorld(playing: false);
+        boxWorld = worlds.Create(playing: false);
         for (var i = 0; i < 200; i++)
         {
             var go = new GameObject("Box " + i);
@@ -95,16 +92,7 @@ public class PhysicsRaycastBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        voxelWorld?.Dispose();
-        volumeWorld?.Dispose();
-        boxWorld?.Dispose();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        worlds.Dispose();
     }
 
     [Benchmark]
@@ -145,8 +133,6 @@ public class PhysicsRaycastBenchmarks
         return reads;
     }
 
-    private World NewWorld(bool playing) =>
-        new(new WorldOptions { DataDirectory = dataDirectory, ContentRoot = dataDirectory, Seed = 1, IsPlaying = playing });
 
     /// <summary>Rays from a sphere around the box towards random points inside it.</summary>
     private static (Vector3, Vector3)[] RandomRays(Random random, Bounds bounds)

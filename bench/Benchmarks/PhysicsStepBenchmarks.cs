@@ -20,23 +20,20 @@ public class PhysicsStepBenchmarks
     private World? bodyWorld;
     private CharacterController? character;
     private readonly List<(Rigidbody Body, Vector3 Position, Quaternion Rotation)> cubes = new();
-    private string dataDirectory = string.Empty;
+    private readonly BenchWorlds worlds = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        dataDirectory = Path.Combine(Path.GetTempPath(), "cindermoor-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDirectory);
 
-        characterWorld = NewWorld();
+        characterWorld = worlds.Create();
         var rubble = Terrain(bumps: 3);
         var go = new GameObject("Rubble");
         go.AddComponent<VoxelCollider>().Grid = rubble;
         var player = new GameObject("Player");
         character = player.AddComponent<CharacterController>();
 
-        bodyWorld = NewWorld();
+        bodyWorld = worlds.Create();
         var terrain = Terrain(bumps: 6);
         new GameObject("Terrain").AddComponent<VoxelCollider>().Grid = terrain;
         var random = new Random(5);
@@ -54,15 +51,7 @@ public class PhysicsStepBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        characterWorld?.Dispose();
-        bodyWorld?.Dispose();
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        worlds.Dispose();
     }
 
     [Benchmark(OperationsPerInvoke = 100)]
@@ -98,8 +87,6 @@ public class PhysicsStepBenchmarks
         return cubes.Count(c => c.Body.IsSleeping);
     }
 
-    private World NewWorld() =>
-        new(new WorldOptions { DataDirectory = dataDirectory, ContentRoot = dataDirectory, Seed = 1, IsPlaying = true });
 
     /// <summary>A 10 m square of 0.1 voxels, half a metre thick, with heaps up to <paramref name="bumps"/> voxels high.</summary>
     private static BenchVoxelGrid Terrain(int bumps)

@@ -27,6 +27,7 @@ public sealed class World : IDisposable
     private readonly BehaviourList fixedUpdates = new(b => b.FixedUpdateSlot, (b, i) => b.FixedUpdateSlot = i);
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<(EngineObject Target, float DueTime)> pendingDestroys = new();
+    private readonly List<EngineObject> dueDestroys = new();
     private readonly List<LogEntry> logEntries = new();
     private readonly object logGate = new();
     private float fixedAccumulator;
@@ -632,21 +633,30 @@ public sealed class World : IDisposable
     {
         if (pendingDestroys.Count > 0)
         {
+            // One pass keeps the waiting ones in order; the due ones go in the order they were asked for.
             var now = Time.Time;
-            var due = new List<EngineObject>();
-            for (var i = pendingDestroys.Count - 1; i >= 0; i--)
+            var due = dueDestroys;
+            due.Clear();
+            var kept = 0;
+            for (var i = 0; i < pendingDestroys.Count; i++)
             {
                 if (pendingDestroys[i].DueTime <= now + 1e-6f)
                 {
                     due.Add(pendingDestroys[i].Target);
-                    pendingDestroys.RemoveAt(i);
+                }
+                else
+                {
+                    pendingDestroys[kept++] = pendingDestroys[i];
                 }
             }
 
-            for (var i = due.Count - 1; i >= 0; i--)
+            pendingDestroys.RemoveRange(kept, pendingDestroys.Count - kept);
+            for (var i = 0; i < due.Count; i++)
             {
                 EngineObject.DestroyImmediate(due[i]);
             }
+
+            due.Clear();
         }
 
         if (liveObjectsHaveHoles)

@@ -68,14 +68,14 @@ internal sealed class ExplosionWalk
     private int boxZ;
 
     // The copied voxels of slabs Copied.X0..X1 of the blast's voxel box, x running fastest (rows of boxRow
-    // voxels, planes of boxPlane), and for each (y, z) row of the box the x range that may be reached (an empty
-    // one when lo > hi). Cells outside those ranges hold whatever an earlier copy left; the walk never reads them.
+    // voxels, planes of boxPlane), and the (y, z) rows of the box that may be reached, each with its x range.
+    // Cells outside those ranges hold whatever an earlier copy left; the walk never reads them.
     private Voxel[] box = Array.Empty<Voxel>();
     private (int X0, int X1) copied = (0, -1);
     private int boxRow;
     private int boxPlane;
-    private int[] rowLo = Array.Empty<int>();
-    private int[] rowHi = Array.Empty<int>();
+    private Row[] rows = Array.Empty<Row>();
+    private int rowCount;
 
     // The blast being walked.
     private Frame? frame;
@@ -137,53 +137,75 @@ internal sealed class ExplosionWalk
             columnChunkHi = new int[ny];
         }
 
-        var x2 = ax.Square;
-        var y2 = ay.Square;
-        var z2 = az.Square;
-        var xIndex = ax.Index;
-        var yIndex = ay.Index;
-        var zIndex = az.Index;
-        var zRunStart = az.RunStart;
-        var kc = az.Nearest;
-        var nz = az.Count;
-        var vx0 = xIndex[0];
-        var vy0 = yIndex[0];
-        var vz0 = zIndex[0];
+        FindRows(limit);
+        ax.KeepNearer(limit);
+        ay.KeepNearer(float.PositiveInfinity);
+        if (tint!.IsIdentity)
+        {
+            Walk(default(Untinted), limit, ref writer);
+        }
+        else
+        {
+            Walk(new Tinted(tint), limit, ref writer);
+        }
+    }
+
+    /// <summary>
+    /// The walk itself, one x sample at a time (only those nearer the centre than the earlier samples of their
+    /// voxel: a farther one reaches nothing its voxel has not), and within it one y sample at a time (likewise).
+    /// Every voxel a sample pair reaches first is written to the next record slot, and the slot is kept only
+    /// when the voxel is removed: no branch on what the voxels hold.
+    /// </summary>
+    private void Walk<TTint>(TTint tint, float limit, ref Batch.Writer writer)
+        where TTint : struct, ITint
+    {
+        var ny = ay.VoxelCount;
         var zVoxels = az.VoxelCount;
         var slab = ny * zVoxels;
         var group = Math.Max(1, GroupVoxels / slab);
-        FindRows(limit);
+        ref var x2 = ref MemoryMarshal.GetArrayDataReference(ax.Square);
+        ref var y2 = ref MemoryMarshal.GetArrayDataReference(ay.Square);
+        ref var z2 = ref MemoryMarshal.GetArrayDataReference(az.Square);
+        ref var xIndex = ref MemoryMarshal.GetArrayDataReference(ax.Index);
+        ref var yIndex = ref MemoryMarshal.GetArrayDataReference(ay.Index);
+        ref var zIndex = ref MemoryMarshal.GetArrayDataReference(az.Index);
+        ref var xOffset = ref MemoryMarshal.GetArrayDataReference(ax.Offset);
+        ref var yOffset = ref MemoryMarshal.GetArrayDataReference(ay.Offset);
+        ref var zOffset = ref MemoryMarshal.GetArrayDataReference(az.Offset);
+        ref var zFirst = ref MemoryMarshal.GetArrayDataReference(az.FirstOffset);
+        ref var seenLo = ref MemoryMarshal.GetArrayDataReference(columnLo);
+        ref var seenHi = ref MemoryMarshal.GetArrayDataReference(columnHi);
+        var kc = az.Nearest;
+        var nz = az.Count;
+        var vx0 = ax.Index[0];
+        var vy0 = ay.Index[0];
+        var vz0 = az.Index[0];
+        var nearX = ax.Nearer;
+        var nearY = ay.Nearer;
+        var nearYCount = ay.NearerCount;
 
         // The transform's rows: x·row1, multiply-add y·row2 and z·row3, add row4 (the transform's own steps).
         var m = toWorld;
         var row1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
         var row2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
-        var run = new Column
-        {
-            Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34),
-            Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44),
-        };
-        var py = ay.Offset;
-        var pz = az.Offset;
+        var terms = new RunTerms { Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34), Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44) };
         var lastChunks = (int.MinValue, 0, 0);
         var lastVx = int.MinValue;
-        var slabNearest = float.PositiveInfinity;
-        var slabStart = 0;
-        for (var i = 0; i < ax.Count; i++)
+        int jb = 0, je = -1;
+        for (var u = 0; u < ax.NearerCount; u++)
         {
-            var vx = xIndex[i];
+            var i = nearX[u];
+            var vx = Unsafe.Add(ref xIndex, i);
+            var xn = vx - vx0;
             if (vx != lastVx)
             {
                 // A new slab of voxels: no column of it has been seen yet.
                 lastVx = vx;
-                slabNearest = float.PositiveInfinity;
-                var xn = vx - vx0;
                 if (xn > copied.X1)
                 {
                     Copy(xn, Math.Min(xn + group - 1, ax.VoxelCount - 1));
                 }
 
-                slabStart = xn - copied.X0;
                 columnLo.AsSpan(0, ny).Fill(int.MaxValue);
                 columnHi.AsSpan(0, ny).Fill(int.MinValue);
                 var chunks = (ax.Chunk[xn], ax.ChunkLow[xn], ax.ChunkHigh[xn]);
@@ -196,193 +218,210 @@ internal sealed class ExplosionWalk
                 }
             }
 
-            // A sample no nearer the centre than an earlier one of its slab reaches nothing new.
-            if (x2[i] >= slabNearest || x2[i] > limit)
+            // The y samples whose pair reaches the z sample nearest the centre: one range of them.
+            var a0 = Unsafe.Add(ref x2, i);
+            var zc = Unsafe.Add(ref z2, kc);
+            jb = Math.Min(jb, je + 1);
+            je = Math.Max(je, jb - 1);
+            while (jb > 0 && a0 + Unsafe.Add(ref y2, nearY[jb - 1]) + zc <= limit)
             {
+                jb--;
+            }
+
+            while (jb < nearYCount && a0 + Unsafe.Add(ref y2, nearY[jb]) + zc > limit)
+            {
+                jb++;
+            }
+
+            je = Math.Max(je, jb - 1);
+            while (je < nearYCount - 1 && a0 + Unsafe.Add(ref y2, nearY[je + 1]) + zc <= limit)
+            {
+                je++;
+            }
+
+            while (je >= jb && a0 + Unsafe.Add(ref y2, nearY[je]) + zc > limit)
+            {
+                je--;
+            }
+
+            if (jb > je)
+            {
+                jb = 0;
+                je = -1;
                 continue;
             }
 
-            slabNearest = x2[i];
-            var partX = row1 * ax.Offset[i];
-            run.X = vx;
-            int lo = kc + 1, hi = kc - 1;
-            var lastVy = int.MinValue;
-            var columnNearest = float.PositiveInfinity;
-            for (var j = 0; j < ay.Count; j++)
+            var partX = row1 * Unsafe.Add(ref xOffset, i);
+            terms.X = vx;
+            var records = writer.Reserve(slab + 1);
+            ref var record0 = ref MemoryMarshal.GetReference(records);
+            ref var column0 = ref box[xn - copied.X0];
+            var n = 0;
+            int lo = kc, hi = kc;
+            for (var w = jb; w <= je; w++)
             {
-                // Likewise along y within a column.
-                var vy = yIndex[j];
-                if (vy != lastVy)
-                {
-                    lastVy = vy;
-                    columnNearest = float.PositiveInfinity;
-                }
-
-                if (y2[j] >= columnNearest)
-                {
-                    continue;
-                }
-
-                columnNearest = y2[j];
-                var a = x2[i] + y2[j];
-                if (a + z2[kc] > limit)
-                {
-                    lo = kc + 1;
-                    hi = kc - 1;
-                    continue;
-                }
+                var j = nearY[w];
+                var a = a0 + Unsafe.Add(ref y2, j);
 
                 // The run of z samples within the radius: [lo, kc] on the near side, [kc, hi] on the far side.
-                lo = Math.Min(lo, kc);
-                hi = Math.Max(hi, kc);
-                while (lo > 0 && a + z2[lo - 1] <= limit)
+                while (lo > 0 && a + Unsafe.Add(ref z2, lo - 1) <= limit)
                 {
                     lo--;
                 }
 
-                while (a + z2[lo] > limit)
+                while (a + Unsafe.Add(ref z2, lo) > limit)
                 {
                     lo++;
                 }
 
-                while (hi < nz - 1 && a + z2[hi + 1] <= limit)
+                while (hi < nz - 1 && a + Unsafe.Add(ref z2, hi + 1) <= limit)
                 {
                     hi++;
                 }
 
-                while (a + z2[hi] > limit)
+                while (a + Unsafe.Add(ref z2, hi) > limit)
                 {
                     hi--;
                 }
 
                 // New voxels of the column lie below and above what it has seen; lower ones come first.
+                var vy = Unsafe.Add(ref yIndex, j);
                 var col = vy - vy0;
-                int vlo = zIndex[lo], vhi = zIndex[hi];
-                int seenLo = columnLo[col], seenHi = columnHi[col];
-                var unseen = seenLo > seenHi;
-                if (!unseen && vlo >= seenLo && vhi <= seenHi)
+                int vlo = Unsafe.Add(ref zIndex, lo), vhi = Unsafe.Add(ref zIndex, hi);
+                ref var sLo = ref Unsafe.Add(ref seenLo, col);
+                ref var sHi = ref Unsafe.Add(ref seenHi, col);
+                int oldLo = sLo, oldHi = sHi;
+                if (vlo >= oldLo && vhi <= oldHi)
                 {
                     continue;
                 }
 
-                run.PartXY = Vector4.MultiplyAddEstimate(row2, new Vector4(py[j]), partX);
-                run.Y = vy;
-                run.Index = col;
-                run.Start = slabStart + (boxRow * col);
-                if (unseen)
+                sLo = Math.Min(oldLo, vlo);
+                sHi = Math.Max(oldHi, vhi);
+                terms.XY = Vector4.MultiplyAddEstimate(row2, new Vector4(Unsafe.Add(ref yOffset, j)), partX);
+                terms.Y = vy;
+                ref var column = ref Unsafe.Add(ref column0, boxRow * col);
+                var lowerEnd = Math.Min(vhi, oldLo - 1);
+                var upperFrom = Math.Max(oldHi, lowerEnd) + 1;
+                if (vlo <= lowerEnd)
                 {
-                    columnLo[col] = vlo;
-                    columnHi[col] = vhi;
-
                     // The run's first voxel is entered at the run's first sample, the others at their own first.
-                    RecordPart(ref writer, ref run, vlo, vhi, pz[lo]);
-                    continue;
+                    n = Part(tint, ref record0, n, ref column, vlo, lowerEnd, Unsafe.Add(ref zOffset, lo), col, writer.Count, ref terms);
                 }
 
-                if (vlo < seenLo)
+                if (upperFrom <= vhi)
                 {
-                    columnLo[col] = vlo;
-                    RecordPart(ref writer, ref run, vlo, Math.Min(vhi, seenLo - 1), pz[lo]);
-                }
-
-                if (vhi > seenHi)
-                {
-                    columnHi[col] = vhi;
-                    var from = Math.Max(vlo, seenHi + 1);
-                    RecordPart(ref writer, ref run, from, vhi, pz[Math.Max(lo, zRunStart[from - vz0])]);
+                    n = Part(tint, ref record0, n, ref column, upperFrom, vhi, Unsafe.Add(ref zFirst, upperFrom - vz0), col, writer.Count, ref terms);
                 }
             }
+
+            writer.Advance(n);
         }
     }
 
     /// <summary>
-    /// Records the removed voxels of column (<see cref="Column.X"/>, <see cref="Column.Y"/>) from
-    /// array z <paramref name="from"/> to <paramref name="to"/>, the first entered at z offset
-    /// <paramref name="firstPz"/>, and notes the chunks each unbroken run of them queues.
+    /// Records the removed voxels of the column from array z <paramref name="from"/> to <paramref name="to"/>
+    /// (the first entered at z offset <paramref name="firstOffset"/>, the others at their own first sample) into
+    /// the slots from <paramref name="n"/> on, notes the chunks they queue, and returns the next free slot.
     /// </summary>
-    private void RecordPart(ref Batch.Writer writer, ref Column run, int from, int to, float firstPz)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Part<TTint>(TTint tint, ref BatchVoxel record0, int n, ref Voxel column, int from, int to, float firstOffset, int col, int written, ref RunTerms terms)
+        where TTint : struct, ITint
     {
         var vz0 = az.Index[0];
-        var firstOffsets = az.FirstOffset;
-        var table = tint!;
-        var plane = boxPlane;
-        while (from <= to)
+        var count = to - from + 1;
+        var done = Record(tint, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * boxPlane), count, boxPlane, ref az.FirstOffset[from - vz0 + 1], firstOffset, ref MemoryMarshal.GetArrayDataReference(passes), in terms, from);
+        if (done == count)
         {
-            var n = to - from + 1;
-            var records = writer.Reserve(n);
-            ref var first = ref box[run.Start + ((from - vz0) * plane)];
-            var offsets = firstOffsets.AsSpan(from - vz0, n + 1);
-            var done = table.IsIdentity
-                ? Record(default(Untinted), records, ref first, n, plane, offsets, firstPz, in run, from)
-                : Record(new Tinted(table), records, ref first, n, plane, offsets, firstPz, in run, from);
-            if (done > 0)
+            if (az.ChunkLow[from - vz0] < columnChunkLo[col] || az.ChunkHigh[to - vz0] > columnChunkHi[col])
             {
-                writer.Advance(done);
-                int last = from + done - 1, col = run.Index;
-                if (az.ChunkLow[from - vz0] < columnChunkLo[col] || az.ChunkHigh[last - vz0] > columnChunkHi[col])
-                {
-                    Touch(run.X, col, from, last, writer.Count - done);
-                }
-
-                from += done;
-                if (from > to)
-                {
-                    return;
-                }
-
-                firstPz = firstOffsets[from - vz0];
+                Touch(terms.X, col, from, to, written + n);
             }
 
-            if (!Removes(box[run.Start + ((from - vz0) * plane)]))
+            return n + count;
+        }
+
+        return PartRest(tint, ref record0, n, ref column, from, to, firstOffset, col, written, ref terms, done);
+    }
+
+    /// <summary>
+    /// <see cref="Part"/> past a voxel its record loop stopped at (one not removed, or a slot without a point
+    /// yet); <paramref name="done"/> voxels from <paramref name="from"/> on are recorded already.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int PartRest<TTint>(TTint tint, ref BatchVoxel record0, int n, ref Voxel column, int from, int to, float firstOffset, int col, int written, ref RunTerms terms, int done)
+        where TTint : struct, ITint
+    {
+        var vz0 = az.Index[0];
+        var plane = boxPlane;
+        var partStart = from;
+        int runFrom = from, runFirst = written + n;
+        while (true)
+        {
+            n += done;
+            from += done;
+            if (from > to)
+            {
+                break;
+            }
+
+            if (!Removes(Unsafe.Add(ref column, (from - vz0) * plane)))
             {
                 // A voxel that is not removed ends the run; the next one starts at its own first sample.
+                if (from > runFrom)
+                {
+                    TouchIfNew(terms.X, col, runFrom, from - 1, runFirst);
+                }
+
                 do
                 {
                     from++;
                 }
-                while (from <= to && !Removes(box[run.Start + ((from - vz0) * plane)]));
+                while (from <= to && !Removes(Unsafe.Add(ref column, (from - vz0) * plane)));
 
-                if (from <= to)
+                if (from > to)
                 {
-                    firstPz = firstOffsets[from - vz0];
+                    return n;
                 }
+
+                runFrom = from;
+                runFirst = written + n;
             }
             else
             {
                 // The slot has no point yet (a fresh list): it gets one, and the run goes on.
-                writer.PointAt(0);
+                Unsafe.Add(ref record0, n).ArrayPosition = new TessaraPoint();
             }
-        }
-    }
 
-    private bool Removes(Voxel voxel) => voxel.State == VoxelState.Active && passes[voxel.Value];
+            var offset = from == partStart ? firstOffset : az.FirstOffset[from - vz0];
+            done = Record(tint, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * plane), to - from + 1, plane, ref az.FirstOffset[from - vz0 + 1], offset, ref MemoryMarshal.GetArrayDataReference(passes), in terms, from);
+        }
+
+        TouchIfNew(terms.X, col, runFrom, to, runFirst);
+        return n;
+    }
 
     /// <summary>
     /// Records the <paramref name="count"/> voxels from <paramref name="voxel0"/> on, <paramref name="plane"/>
-    /// apart in the box (a run along z from array z <paramref name="z"/>, as they were before the blast) while they are removed and their slots hold a point, at most as many as
-    /// <paramref name="records"/> has room for: the first entered at z offset <paramref name="firstPz"/>, each
-    /// other at its first sample (<paramref name="pz"/>, one entry longer than the run). Returns how many. Apart
-    /// from the walk and specialised per tint, so its loop keeps everything in registers.
+    /// apart in the box (a run along z from array z <paramref name="z"/>, as they were before the blast) while
+    /// they are removed and their slots hold a point: the first entered at z offset <paramref name="firstOffset"/>,
+    /// each other at its first sample (<paramref name="nextOffsets"/>, from the second voxel on). Returns how
+    /// many. Apart from the walk and specialised per tint, so its loop keeps everything in registers.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int Record<TTint>(TTint tint, Span<BatchVoxel> records, ref Voxel voxel0, int count, int plane, ReadOnlySpan<float> pz, float firstPz, in Column run, int z)
+    private static int Record<TTint>(TTint tint, ref BatchVoxel record0, ref Voxel voxel0, int count, int plane, ref float nextOffsets, float firstOffset, ref bool pass, in RunTerms terms, int z)
         where TTint : struct, ITint
     {
-        var n = Math.Min(count, Math.Min(records.Length, pz.Length - 1));
-        ref var record0 = ref MemoryMarshal.GetReference(records);
-        ref var pz0 = ref MemoryMarshal.GetReference(pz);
-        ref var pass0 = ref MemoryMarshal.GetArrayDataReference(passes);
-        Vector4 xy = run.PartXY, r3 = run.Row3, r4 = run.Row4;
-        int x = run.X, y = run.Y;
-        var offset = firstPz;
+        Vector4 xy = terms.XY, r3 = terms.Row3, r4 = terms.Row4;
+        int x = terms.X, y = terms.Y;
+        var offset = firstOffset;
         var t = 0;
-        for (; t < n; t++)
+        for (; t < count; t++)
         {
-            // Multiplied, not stepped: a reference stepped past the run's end could point outside the box.
             ref var voxel = ref Unsafe.Add(ref voxel0, t * plane);
             ref var record = ref Unsafe.Add(ref record0, t);
             var point = record.ArrayPosition;
-            if (voxel.State != VoxelState.Active || !Unsafe.Add(ref pass0, voxel.Value) || point is null)
+            if (voxel.State != VoxelState.Active || !Unsafe.Add(ref pass, voxel.Value) || point is null)
             {
                 break;
             }
@@ -392,41 +431,64 @@ internal sealed class ExplosionWalk
             point.Z = z + t;
             record.Voxel = tint.Apply(voxel);
             record.WorldPosition = (Vector4.MultiplyAddEstimate(r3, new Vector4(offset), xy) + r4).AsVector3();
-            offset = Unsafe.Add(ref pz0, t + 1);
+            offset = Unsafe.Add(ref nextOffsets, t);
         }
 
         return t;
     }
 
+    /// <summary>The transform's terms of the voxel column being recorded.</summary>
+    private struct RunTerms
+    {
+        public Vector4 XY;
+        public Vector4 Row3;
+        public Vector4 Row4;
+        public int X;
+        public int Y;
+    }
+
+    private bool Removes(Voxel voxel) => voxel.State == VoxelState.Active && passes[voxel.Value];
+
+    /// <summary>Notes the chunks of a removed run along z unless its column has noted them already.</summary>
+    private void TouchIfNew(int x, int col, int from, int to, int first)
+    {
+        var vz0 = az.Index[0];
+        if (az.ChunkLow[from - vz0] < columnChunkLo[col] || az.ChunkHigh[to - vz0] > columnChunkHi[col])
+        {
+            Touch(x, col, from, to, first);
+        }
+    }
+
     /// <summary>
-    /// Finds, for each (y, z) row of the blast's voxel box, the x range of voxels the walk reaches: those with a
-    /// sample within the radius. A rounded sum never falls when a term grows, so a voxel has such a sample
-    /// exactly when the sum of its, its row's and its column's smallest squared offsets passes the test; along
-    /// x those smallest offsets fall and then rise, so the voxels that pass are one range.
+    /// Lists the (y, z) rows of the blast's voxel box the walk reaches, in the order they lie in the frame, each
+    /// with the x range of voxels it reaches: those with a sample within the radius. A rounded sum never falls
+    /// when a term grows, so a voxel has such a sample exactly when the sum of its, its row's and its column's
+    /// smallest squared offsets passes the test; along x those smallest offsets fall and then rise, so the
+    /// voxels that pass are one range.
     /// </summary>
     private void FindRows(float limit)
     {
         int nx = ax.VoxelCount, ny = ay.VoxelCount, nz = az.VoxelCount;
-        if (rowLo.Length < ny * nz)
+        if (rows.Length < ny * nz)
         {
-            rowLo = new int[ny * nz];
-            rowHi = new int[ny * nz];
+            rows = new Row[ny * nz];
         }
 
         var xm = ax.MinSquare;
         var ym = ay.MinSquare;
         var zm = az.MinSquare;
         var kc = ax.Index[ax.Nearest] - ax.Index[0];
-        for (var y = 0; y < ny; y++)
+        var count = 0;
+        for (var z = 0; z < nz; z++)
         {
             int lo = kc + 1, hi = kc - 1;
-            for (var z = 0; z < nz; z++)
+            var source = RowStart(0, z);
+            for (var y = 0; y < ny; y++, source += frameX)
             {
-                var r = (y * nz) + z;
-                float b = ym[y], c = zm[z];
-                if (xm[kc] + b + c > limit)
+                var bc = ym[y];
+                var c = zm[z];
+                if (xm[kc] + bc + c > limit)
                 {
-                    (rowLo[r], rowHi[r]) = (1, 0);
                     lo = kc + 1;
                     hi = kc - 1;
                     continue;
@@ -434,29 +496,31 @@ internal sealed class ExplosionWalk
 
                 lo = Math.Min(lo, kc);
                 hi = Math.Max(hi, kc);
-                while (lo > 0 && xm[lo - 1] + b + c <= limit)
+                while (lo > 0 && xm[lo - 1] + bc + c <= limit)
                 {
                     lo--;
                 }
 
-                while (xm[lo] + b + c > limit)
+                while (xm[lo] + bc + c > limit)
                 {
                     lo++;
                 }
 
-                while (hi < nx - 1 && xm[hi + 1] + b + c <= limit)
+                while (hi < nx - 1 && xm[hi + 1] + bc + c <= limit)
                 {
                     hi++;
                 }
 
-                while (xm[hi] + b + c > limit)
+                while (xm[hi] + bc + c > limit)
                 {
                     hi--;
                 }
 
-                (rowLo[r], rowHi[r]) = (lo, hi);
+                rows[count++] = new Row(source, y + (ny * z), lo, hi);
             }
         }
+
+        rowCount = count;
     }
 
     /// <summary>
@@ -468,10 +532,10 @@ internal sealed class ExplosionWalk
     private void Copy(int x0, int x1)
     {
         int ny = ay.VoxelCount, nz = az.VoxelCount, gx = x1 - x0 + 1;
-        if (box.Length < (gx * ny * nz) + RowCopy.Step)
+        if (box.Length < (gx * ny * nz) + RowCopy.Room)
         {
             // Room past the last row for a whole copy step.
-            box = new Voxel[(gx * ny * nz) + RowCopy.Step];
+            box = new Voxel[(gx * ny * nz) + RowCopy.Room];
         }
 
         copied = (x0, x1);
@@ -479,35 +543,35 @@ internal sealed class ExplosionWalk
         boxPlane = gx * ny;
         var src = voxels;
         ref var box0 = ref MemoryMarshal.GetArrayDataReference(box);
-        var ahead = new RowCursor(this, RowsAhead);
-        for (var z = 0; z < nz; z++)
+        var list = rows.AsSpan(0, rowCount);
+        for (var e = 0; e < list.Length; e++)
         {
-            var rowBase = RowStart(0, z);
-            for (var y = 0; y < ny; y++, rowBase += frameX)
+            if (e + RowsAhead < list.Length)
             {
-                ahead.Prefetch(this, x0, x1);
-                var r = (y * nz) + z;
-                int lo = Math.Max(rowLo[r], x0), hi = Math.Min(rowHi[r], x1);
-                if (lo > hi)
-                {
-                    continue;
-                }
+                Prefetch(list[e + RowsAhead], x0, x1);
+            }
 
-                var index = rowBase + lo;
-                var count = hi - lo + 1;
-                var inArray = (int)Math.Clamp((long)src.Length - index, 0, count);
-                ref var to = ref Unsafe.Add(ref box0, (lo - x0) + (gx * (y + (ny * z))));
-                if (inArray > 0)
-                {
-                    // Whole steps may run past the row while the frame has room beyond it (the box always has).
-                    var roomPast = (long)index + inArray + RowCopy.Step <= src.Length;
-                    RowCopy.CopyAndHide(ref src[index], ref to, inArray, roomPast, passLow, passHigh);
-                }
+            var row = list[e];
+            int lo = Math.Max(row.Lo, x0), hi = Math.Min(row.Hi, x1);
+            if (lo > hi)
+            {
+                continue;
+            }
 
-                for (var x = inArray; x < count; x++)
-                {
-                    Unsafe.Add(ref to, x) = default;
-                }
+            var index = row.Source + lo;
+            var count = hi - lo + 1;
+            var inArray = (int)Math.Clamp((long)src.Length - index, 0, count);
+            ref var to = ref Unsafe.Add(ref box0, (lo - x0) + (gx * row.Target));
+            if (inArray > 0)
+            {
+                // Whole steps may run past the row while the frame has room beyond it (the box always has).
+                var roomPast = (long)index + inArray + RowCopy.Room <= src.Length;
+                RowCopy.CopyAndHide(ref src[index], ref to, inArray, roomPast, passLow, passHigh);
+            }
+
+            for (var x = inArray; x < count; x++)
+            {
+                Unsafe.Add(ref to, x) = default;
             }
         }
     }
@@ -519,58 +583,28 @@ internal sealed class ExplosionWalk
     private int RowStart(int y, int z) => ax.Index[0] + (frameX * (ay.Index[0] + y + (frameY * (az.Index[0] + z))));
 
     /// <summary>
-    /// Walks the box's (y, z) rows some way ahead of a copy, asking for the cache lines of each: a row's lines
-    /// sit in one place, but rows lie a plane apart, too far for the processor to guess.
+    /// Asks for the cache lines of a row some way ahead of its copy: a row's lines sit in one place, but rows
+    /// lie a plane apart, too far for the processor to guess.
     /// </summary>
-    private struct RowCursor
+    private void Prefetch(Row row, int x0, int x1)
     {
-        private int y;
-        private int z;
-        private int rowBase;
-
-        public RowCursor(ExplosionWalk walk, int ahead)
+        int lo = Math.Max(row.Lo, x0), hi = Math.Min(row.Hi, x1);
+        var src = voxels;
+        if (lo <= hi && (uint)(row.Source + hi) < (uint)src.Length)
         {
-            z = ahead / walk.ay.VoxelCount;
-            y = ahead % walk.ay.VoxelCount;
-            rowBase = walk.RowStart(y, z);
-        }
-
-        /// <summary>Asks for the row's lines within slabs <paramref name="x0"/>..<paramref name="x1"/> and moves to the next row.</summary>
-        public void Prefetch(ExplosionWalk walk, int x0, int x1)
-        {
-            var nz = walk.az.VoxelCount;
-            if (z >= nz)
+            // A voxel every ten is one in every cache line of the row.
+            ref var first = ref src[row.Source + lo];
+            for (var x = 0; x <= hi - lo; x += 64 / Voxel.BYTE_SIZE)
             {
-                return;
+                CacheHint.Prefetch(ref Unsafe.Add(ref first, x));
             }
 
-            var r = (y * nz) + z;
-            int lo = Math.Max(walk.rowLo[r], x0), hi = Math.Min(walk.rowHi[r], x1);
-            var src = walk.voxels;
-            if (lo <= hi && rowBase + hi < src.Length)
-            {
-                // A voxel every ten is one in every cache line of the row.
-                ref var first = ref src[rowBase + lo];
-                for (var x = 0; x <= hi - lo; x += 64 / Voxel.BYTE_SIZE)
-                {
-                    CacheHint.Prefetch(ref Unsafe.Add(ref first, x));
-                }
-
-                CacheHint.Prefetch(ref Unsafe.Add(ref first, hi - lo));
-            }
-
-            if (++y == walk.ay.VoxelCount)
-            {
-                y = 0;
-                z++;
-                rowBase = walk.RowStart(0, z);
-            }
-            else
-            {
-                rowBase += walk.frameX;
-            }
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, hi - lo));
         }
     }
+
+    /// <summary>A row of the box the walk reaches: its frame index at the box's first x, its row in the box, and the x range reached.</summary>
+    private readonly record struct Row(int Source, int Target, int Lo, int Hi);
 
     private void Begin(Volume volume, Frame frame, TintTable tint)
     {
@@ -622,22 +656,6 @@ internal sealed class ExplosionWalk
     private readonly struct Tinted(TintTable table) : ITint
     {
         public Voxel Apply(Voxel voxel) => table.Apply(voxel);
-    }
-
-    /// <summary>The voxel column a sample pair records into, and the transform's terms for it.</summary>
-    private struct Column
-    {
-        public Vector4 PartXY;
-        public Vector4 Row3;
-        public Vector4 Row4;
-        public int X;
-        public int Y;
-
-        /// <summary>The column within its slab (y from the box's first).</summary>
-        public int Index;
-
-        /// <summary>Where the column's voxel at the box's first z sits in <see cref="box"/>.</summary>
-        public int Start;
     }
 
     /// <summary>
@@ -831,6 +849,10 @@ internal sealed class ExplosionWalk
         public int Count;
         public int VoxelCount;
 
+        /// <summary>The samples <see cref="KeepNearer"/> kept, in sample order.</summary>
+        public int[] Nearer = new int[64];
+        public int NearerCount;
+
         /// <summary>Chunks from the lowest to the highest any voxel of the axis queues.</summary>
         public int ChunkSpan;
 
@@ -897,6 +919,36 @@ internal sealed class ExplosionWalk
                 if (Square[k] < Square[Nearest])
                 {
                     Nearest = k;
+                }
+            }
+        }
+
+        /// <summary>
+        /// Keeps, in <see cref="Nearer"/>, the samples within <paramref name="limit"/> that lie nearer the centre than
+        /// every earlier one of their voxel: a sample no nearer than one before it reaches only what that one did.
+        /// </summary>
+        public void KeepNearer(float limit)
+        {
+            if (Nearer.Length < Count)
+            {
+                Nearer = new int[Count];
+            }
+
+            NearerCount = 0;
+            var voxel = int.MinValue;
+            var nearest = float.PositiveInfinity;
+            for (var k = 0; k < Count; k++)
+            {
+                if (Index[k] != voxel)
+                {
+                    voxel = Index[k];
+                    nearest = float.PositiveInfinity;
+                }
+
+                if (Square[k] < nearest && Square[k] <= limit)
+                {
+                    nearest = Square[k];
+                    Nearer[NearerCount++] = k;
                 }
             }
         }

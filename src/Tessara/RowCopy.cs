@@ -1,45 +1,54 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Tessara;
 
 /// <summary>
 /// Copies a run of stored voxels and hides, in the source, every active one whose value lies in [lo, hi]:
-/// a blast takes the voxels it reaches out of the frame this way, one row at a time. Eight voxels are 48
-/// bytes, three vectors exactly, in which the state bytes sit at fixed places with the value byte right after,
-/// so a whole row goes in a few vector steps; the last step is masked to the row's end. The row-by-row byte
-/// loop this replaces cost more than the rest of taking the voxels out.
+/// a blast takes the voxels it reaches out of the frame this way, one row at a time. Sixteen voxels are 96
+/// bytes, a whole number of vectors of any width, in which the state bytes sit at fixed places with the value
+/// byte right after, so a row goes in one or two vector steps; each step is masked to the row's end by a byte
+/// index compare rather than a table per length. The row-by-row byte loop this replaces cost more than the
+/// rest of taking the voxels out.
 /// </summary>
 internal static class RowCopy
 {
-    /// <summary>Voxels per step: how far past a run's end <see cref="CopyAndHide"/> may read and write.</summary>
-    public const int Step = 8;
+    /// <summary>Voxels per step.</summary>
+    public const int Step = 16;
+
+    /// <summary>How far past a run's end (in voxels) <see cref="CopyAndHide"/> may read and write when told it has room.</summary>
+    public const int Room = Step + 1;
 
     private const int StepBytes = Step * Voxel.BYTE_SIZE;
 
-    // The state bytes of eight voxels in the three vectors they fill, and the same limited to the first k voxels.
-    private static readonly byte[] StateMasks = BuildMasks();
+    // Per byte of a step: all ones at each voxel's state byte; and the byte's own index. Padded to a whole vector.
+    private static readonly byte[] StateBytes = Build(i => i % Voxel.BYTE_SIZE == 0 && i < StepBytes ? byte.MaxValue : (byte)0);
+    private static readonly byte[] ByteIndex = Build(i => (byte)i);
 
     /// <summary>
     /// Copies <paramref name="count"/> voxels from <paramref name="from"/> to <paramref name="to"/> and hides the
     /// removable ones at <paramref name="from"/> (<paramref name="lo"/> at most <paramref name="hi"/>). With
-    /// <paramref name="roomPast"/> both sides have <see cref="Step"/> voxels of room past the run: the last step
-    /// then reads and writes whole (the copy's extra voxels are left as garbage, the source's are stored back
-    /// unchanged).
+    /// <paramref name="roomPast"/> both sides have <see cref="Room"/> voxels of room past the run: steps then read
+    /// and write whole (the copy's extra voxels are left as garbage, the source's are stored back unchanged).
     /// </summary>
     public static void CopyAndHide(ref Voxel from, ref Voxel to, int count, bool roomPast, byte lo, byte hi)
     {
-        ref var src = ref Unsafe.As<Voxel, byte>(ref from);
-        ref var dst = ref Unsafe.As<Voxel, byte>(ref to);
         var x = 0;
-        if (Vector128.IsHardwareAccelerated)
+        if (roomPast && Vector.IsHardwareAccelerated)
         {
-            var whole = roomPast ? count : count - (count % Step);
+            ref var src = ref Unsafe.As<Voxel, byte>(ref from);
+            ref var dst = ref Unsafe.As<Voxel, byte>(ref to);
 
             // Blasts nearly always let every value pass: that case skips the value test.
-            x = lo == byte.MinValue && hi == byte.MaxValue
-                ? Steps(default(AnyValue), ref src, ref dst, count, whole, lo, hi)
-                : Steps(default(ValueRange), ref src, ref dst, count, whole, lo, hi);
+            if (lo == byte.MinValue && hi == byte.MaxValue)
+            {
+                Steps(default(AnyValue), ref src, ref dst, count, lo, hi);
+            }
+            else
+            {
+                Steps(default(ValueRange), ref src, ref dst, count, lo, hi);
+            }
+
+            return;
         }
 
         for (; x < count; x++)
@@ -53,71 +62,61 @@ internal static class RowCopy
         }
     }
 
-    /// <summary>The vector steps over voxels [0, <paramref name="whole"/>) of a run of <paramref name="count"/>; returns where they stopped.</summary>
-    private static int Steps<TValues>(TValues values, ref byte src, ref byte dst, int count, int whole, byte lo, byte hi)
-        where TValues : struct, IValueTest
-    {
-        var low = Vector128.Create(lo);
-        var width = Vector128.Create((byte)(hi - lo));
-        ref var masks = ref StateMasks[0];
-        var x = 0;
-        for (; x < whole; x += Step)
-        {
-            var k = Math.Min(count - x, Step);
-            ref var mask = ref Unsafe.Add(ref masks, (k - 1) * StepBytes);
-            var offset = x * Voxel.BYTE_SIZE;
-            Part(values, ref Unsafe.Add(ref src, offset), ref Unsafe.Add(ref dst, offset), ref mask, low, width);
-            Part(values, ref Unsafe.Add(ref src, offset + 16), ref Unsafe.Add(ref dst, offset + 16), ref Unsafe.Add(ref mask, 16), low, width);
-            Part(values, ref Unsafe.Add(ref src, offset + 32), ref Unsafe.Add(ref dst, offset + 32), ref Unsafe.Add(ref mask, 32), low, width);
-        }
-
-        return x;
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Part<TValues>(TValues values, ref byte src, ref byte dst, ref byte stateMask, Vector128<byte> low, Vector128<byte> width)
+    private static void Steps<TValues>(TValues values, ref byte src, ref byte dst, int count, byte lo, byte hi)
         where TValues : struct, IValueTest
     {
-        var v = Vector128.LoadUnsafe(ref src);
-        v.StoreUnsafe(ref dst);
-        var hide = Vector128.LoadUnsafe(ref stateMask) & Vector128.Equals(v, Vector128<byte>.One) & values.Passing(v, low, width);
+        var low = new Vector<byte>(lo);
+        var width = new Vector<byte>((byte)(hi - lo));
+        ref var states = ref StateBytes[0];
+        ref var index = ref ByteIndex[0];
+        for (var x = 0; x < count; x += Step)
+        {
+            // Bytes of the voxels this step owns: all sixteen but in the last.
+            var end = new Vector<byte>((byte)(Math.Min(count - x, Step) * Voxel.BYTE_SIZE));
+            ref var s = ref Unsafe.Add(ref src, x * Voxel.BYTE_SIZE);
+            ref var d = ref Unsafe.Add(ref dst, x * Voxel.BYTE_SIZE);
+            for (var p = 0; p < StepBytes; p += Vector<byte>.Count)
+            {
+                var v = Vector.LoadUnsafe(ref Unsafe.Add(ref s, p));
+                v.StoreUnsafe(ref Unsafe.Add(ref d, p));
+                var hide = Vector.LoadUnsafe(ref Unsafe.Add(ref states, p))
+                    & Vector.Equals(v, Vector<byte>.One)
+                    & Vector.LessThan(Vector.LoadUnsafe(ref Unsafe.Add(ref index, p)), end)
+                    & values.Passing(ref Unsafe.Add(ref s, p), low, width);
 
-        // Active (1) plus one is hidden (2).
-        (v + (hide & Vector128<byte>.One)).StoreUnsafe(ref src);
+                // Active (1) plus one is hidden (2).
+                (v + (hide & Vector<byte>.One)).StoreUnsafe(ref Unsafe.Add(ref s, p));
+            }
+        }
     }
 
     /// <summary>Which bytes' voxels have a passing value (read at state bytes only); as a type, so each test gets a loop of its own.</summary>
     private interface IValueTest
     {
-        Vector128<byte> Passing(Vector128<byte> v, Vector128<byte> low, Vector128<byte> width);
+        Vector<byte> Passing(ref byte at, Vector<byte> low, Vector<byte> width);
     }
 
     private readonly struct AnyValue : IValueTest
     {
-        public Vector128<byte> Passing(Vector128<byte> v, Vector128<byte> low, Vector128<byte> width) => Vector128<byte>.AllBitsSet;
+        public Vector<byte> Passing(ref byte at, Vector<byte> low, Vector<byte> width) => Vector<byte>.AllBitsSet;
     }
 
     private readonly struct ValueRange : IValueTest
     {
-        public Vector128<byte> Passing(Vector128<byte> v, Vector128<byte> low, Vector128<byte> width)
-        {
-            // Each byte's next one: at a state byte, the voxel's value.
-            var values = Vector128.Shuffle(v, Vector128.Create((byte)1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 15));
-            return Vector128.LessThanOrEqual(values - low, width);
-        }
+        // Each byte's next one: at a state byte, the voxel's value (one byte past the step at most: the room's).
+        public Vector<byte> Passing(ref byte at, Vector<byte> low, Vector<byte> width) =>
+            Vector.LessThanOrEqual(Vector.LoadUnsafe(ref Unsafe.Add(ref at, 1)) - low, width);
     }
 
-    private static byte[] BuildMasks()
+    private static byte[] Build(Func<int, byte> value)
     {
-        var masks = new byte[Step * StepBytes];
-        for (var k = 1; k <= Step; k++)
+        var bytes = new byte[StepBytes + Vector<byte>.Count];
+        for (var i = 0; i < bytes.Length; i++)
         {
-            for (var i = 0; i < StepBytes; i++)
-            {
-                masks[((k - 1) * StepBytes) + i] = i % Voxel.BYTE_SIZE == 0 && i / Voxel.BYTE_SIZE < k ? byte.MaxValue : (byte)0;
-            }
+            bytes[i] = value(i);
         }
 
-        return masks;
+        return bytes;
     }
 }

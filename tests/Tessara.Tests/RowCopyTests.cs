@@ -13,12 +13,12 @@ public sealed class RowCopyTests
     public void Copies_the_row_and_hides_exactly_its_active_voxels_in_the_value_range(int lo, int hi)
     {
         var rng = new Random(lo * 1000 + hi);
-        for (var length = 0; length <= 41; length++)
+        for (var length = 0; length <= 70; length++)
         {
             foreach (var roomPast in new[] { false, true })
             {
                 // Voxels around the row too, so a step that strays past either end shows.
-                var source = new Voxel[length + (2 * RowCopy.Step)];
+                var source = new Voxel[length + (2 * RowCopy.Room)];
                 for (var i = 0; i < source.Length; i++)
                 {
                     var value = rng.Next(3) == 0 ? (byte)(rng.Next(2) == 0 ? lo : hi) : (byte)rng.Next(256);
@@ -26,7 +26,7 @@ public sealed class RowCopyTests
                 }
 
                 var expected = (Voxel[])source.Clone();
-                for (var i = RowCopy.Step; i < RowCopy.Step + length; i++)
+                for (var i = RowCopy.Room; i < RowCopy.Room + length; i++)
                 {
                     if (expected[i].State == VoxelState.Active && expected[i].Value >= lo && expected[i].Value <= hi)
                     {
@@ -34,11 +34,11 @@ public sealed class RowCopyTests
                     }
                 }
 
-                var copy = new Voxel[length + RowCopy.Step];
+                var copy = new Voxel[length + RowCopy.Room];
                 var original = (Voxel[])source.Clone();
-                RowCopy.CopyAndHide(ref source[RowCopy.Step], ref copy[0], length, roomPast, (byte)lo, (byte)hi);
+                RowCopy.CopyAndHide(ref source[RowCopy.Room], ref copy[0], length, roomPast, (byte)lo, (byte)hi);
                 Assert.Equal(expected, source);
-                Assert.Equal(original.AsSpan(RowCopy.Step, length).ToArray(), copy.AsSpan(0, length).ToArray());
+                Assert.Equal(original.AsSpan(RowCopy.Room, length).ToArray(), copy.AsSpan(0, length).ToArray());
             }
         }
     }

@@ -56,8 +56,8 @@ internal sealed class ExplosionWalk
     private byte passHigh;
 
     // Per voxel column of the slab: the z chunks whose queue places are known (an empty range when lo > hi).
-    private int[] columnChunkLo = Array.Empty<int>();
-    private int[] columnChunkHi = Array.Empty<int>();
+    private int[] chunksKnownLo = Array.Empty<int>();
+    private int[] chunksKnownHi = Array.Empty<int>();
 
     // Per chunk of the blast's chunk box: 0 while untouched, else its queue place + 1; and the touched cells.
     private long[] place = Array.Empty<long>();
@@ -133,8 +133,6 @@ internal sealed class ExplosionWalk
         {
             columnLo = new int[ny];
             columnHi = new int[ny];
-            columnChunkLo = new int[ny];
-            columnChunkHi = new int[ny];
         }
 
         FindRows(limit);
@@ -189,7 +187,15 @@ internal sealed class ExplosionWalk
         var row1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
         var row2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
         var terms = new RunTerms { Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34), Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44) };
-        var lastChunks = (int.MinValue, 0, 0);
+        var known = ny * ax.ChunkSpan;
+        if (chunksKnownLo.Length < known)
+        {
+            chunksKnownLo = new int[known];
+            chunksKnownHi = new int[known];
+        }
+
+        chunksKnownLo.AsSpan(0, known).Fill(int.MaxValue);
+        chunksKnownHi.AsSpan(0, known).Fill(int.MinValue);
         var lastVx = int.MinValue;
         int jb = 0, je = -1;
         for (var u = 0; u < ax.NearerCount; u++)
@@ -208,14 +214,8 @@ internal sealed class ExplosionWalk
 
                 columnLo.AsSpan(0, ny).Fill(int.MaxValue);
                 columnHi.AsSpan(0, ny).Fill(int.MinValue);
-                var chunks = (ax.Chunk[xn], ax.ChunkLow[xn], ax.ChunkHigh[xn]);
-                if (chunks != lastChunks)
-                {
-                    // The slab queues other chunks than the one before: what the columns queued says nothing.
-                    lastChunks = chunks;
-                    columnChunkLo.AsSpan(0, ny).Fill(int.MaxValue);
-                    columnChunkHi.AsSpan(0, ny).Fill(int.MinValue);
-                }
+                terms.ChunkLow = ax.ChunkLow[xn] - ax.ChunkLow[0];
+                terms.ChunkHigh = ax.ChunkHigh[xn] - ax.ChunkLow[0];
             }
 
             // The y samples whose pair reaches the z sample nearest the centre: one range of them.
@@ -333,7 +333,7 @@ internal sealed class ExplosionWalk
         var done = Record(tint, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * boxPlane), count, boxPlane, ref az.FirstOffset[from - vz0 + 1], firstOffset, ref MemoryMarshal.GetArrayDataReference(passes), in terms, from);
         if (done == count)
         {
-            if (az.ChunkLow[from - vz0] < columnChunkLo[col] || az.ChunkHigh[to - vz0] > columnChunkHi[col])
+            if (!Known(in terms, col, az.ChunkLow[from - vz0], az.ChunkHigh[to - vz0]))
             {
                 Touch(terms.X, col, from, to, written + n);
             }
@@ -370,7 +370,7 @@ internal sealed class ExplosionWalk
                 // A voxel that is not removed ends the run; the next one starts at its own first sample.
                 if (from > runFrom)
                 {
-                    TouchIfNew(terms.X, col, runFrom, from - 1, runFirst);
+                    TouchIfNew(in terms, col, runFrom, from - 1, runFirst);
                 }
 
                 do
@@ -397,7 +397,7 @@ internal sealed class ExplosionWalk
             done = Record(tint, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * plane), to - from + 1, plane, ref az.FirstOffset[from - vz0 + 1], offset, ref MemoryMarshal.GetArrayDataReference(passes), in terms, from);
         }
 
-        TouchIfNew(terms.X, col, runFrom, to, runFirst);
+        TouchIfNew(in terms, col, runFrom, to, runFirst);
         return n;
     }
 
@@ -445,18 +445,41 @@ internal sealed class ExplosionWalk
         public Vector4 Row4;
         public int X;
         public int Y;
+
+        /// <summary>The x chunks the slab's voxels queue, from the blast's chunk box's first.</summary>
+        public int ChunkLow;
+        public int ChunkHigh;
     }
 
     private bool Removes(Voxel voxel) => voxel.State == VoxelState.Active && passes[voxel.Value];
 
     /// <summary>Notes the chunks of a removed run along z unless its column has noted them already.</summary>
-    private void TouchIfNew(int x, int col, int from, int to, int first)
+    private void TouchIfNew(in RunTerms terms, int col, int from, int to, int first)
     {
         var vz0 = az.Index[0];
-        if (az.ChunkLow[from - vz0] < columnChunkLo[col] || az.ChunkHigh[to - vz0] > columnChunkHi[col])
+        if (!Known(in terms, col, az.ChunkLow[from - vz0], az.ChunkHigh[to - vz0]))
         {
-            Touch(x, col, from, to, first);
+            Touch(terms.X, col, from, to, first);
         }
+    }
+
+    /// <summary>
+    /// True when column <paramref name="col"/> has placed z chunks <paramref name="k0"/>..<paramref name="k1"/>
+    /// in the queue for every x chunk the slab's voxels queue: a run reaching no others queues nothing new.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Known(in RunTerms terms, int col, int k0, int k1)
+    {
+        var at = col * ax.ChunkSpan;
+        for (var i = terms.ChunkLow; i <= terms.ChunkHigh; i++)
+        {
+            if (k0 < chunksKnownLo[at + i] || k1 > chunksKnownHi[at + i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -592,14 +615,19 @@ internal sealed class ExplosionWalk
         var src = voxels;
         if (lo <= hi && (uint)(row.Source + hi) < (uint)src.Length)
         {
-            // A voxel every ten is one in every cache line of the row.
-            ref var first = ref src[row.Source + lo];
-            for (var x = 0; x <= hi - lo; x += 64 / Voxel.BYTE_SIZE)
+            // Four lines at fixed steps, clamped to the row, cover a row of up to 40 voxels without a loop.
+            ref var first = ref Unsafe.As<Voxel, byte>(ref src[row.Source + lo]);
+            var last = ((hi - lo) * Voxel.BYTE_SIZE) + Voxel.BYTE_SIZE - 1;
+            CacheHint.Prefetch(ref first);
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, Math.Min(64, last)));
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, Math.Min(128, last)));
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, Math.Min(192, last)));
+            for (var b = 256; b <= last; b += 64)
             {
-                CacheHint.Prefetch(ref Unsafe.Add(ref first, x));
+                CacheHint.Prefetch(ref Unsafe.Add(ref first, b));
             }
 
-            CacheHint.Prefetch(ref Unsafe.Add(ref first, hi - lo));
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, last));
         }
     }
 
@@ -667,25 +695,23 @@ internal sealed class ExplosionWalk
     {
         var zb = az.Index[0];
         int k0 = az.ChunkLow[z0 - zb], k1 = az.ChunkHigh[z1 - zb];
-        int known0 = columnChunkLo[col], known1 = columnChunkHi[col];
-        if (k0 >= known0 && k1 <= known1)
-        {
-            // The column has queued these z chunks already, at earlier places.
-            return;
-        }
-
-        if (known0 > known1 || (k0 <= known1 + 1 && k1 >= known0 - 1))
-        {
-            // Kept as one interval: a run apart from it is looked at in full each time.
-            columnChunkLo[col] = Math.Min(known0, k0);
-            columnChunkHi[col] = Math.Max(known1, k1);
-        }
-
         int xn = x - ax.Index[0], yn = col;
         int i0 = ax.ChunkLow[xn], i1 = ax.ChunkHigh[xn];
         int j0 = ay.ChunkLow[yn], j1 = ay.ChunkHigh[yn];
         int ci = ax.Chunk[xn], cj = ay.Chunk[yn];
         int bi = ax.ChunkLow[0], bj = ay.ChunkLow[0], bk = az.ChunkLow[0];
+        for (var i = i0; i <= i1; i++)
+        {
+            // Kept as one interval per x chunk: a run apart from it is looked at in full each time.
+            var at = (col * ax.ChunkSpan) + (i - bi);
+            int known0 = chunksKnownLo[at], known1 = chunksKnownHi[at];
+            if (known0 > known1 || (k0 <= known1 + 1 && k1 >= known0 - 1))
+            {
+                chunksKnownLo[at] = Math.Min(known0, k0);
+                chunksKnownHi[at] = Math.Max(known1, k1);
+            }
+        }
+
         for (var i = i0; i <= i1; i++)
         {
             for (var j = j0; j <= j1; j++)

@@ -30,6 +30,7 @@ internal static class RowCopy
     /// <paramref name="roomPast"/> both sides have <see cref="Room"/> voxels of room past the run: steps then read
     /// and write whole (the copy's extra voxels are left as garbage, the source's are stored back unchanged).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void CopyAndHide(ref Voxel from, ref Voxel to, int count, bool roomPast, byte lo, byte hi)
     {
         var x = 0;

@@ -138,13 +138,23 @@ internal sealed class ExplosionWalk
         FindRows(limit);
         ax.KeepNearer(limit);
         ay.KeepNearer(float.PositiveInfinity);
-        if (tint!.IsIdentity)
+        // Each kind gets a loop of its own; blasts nearly always keep colours and let every value pass.
+        var anyValue = passLow == byte.MinValue && passHigh == byte.MaxValue && Array.IndexOf(passes, false) < 0;
+        if (tint!.IsIdentity && anyValue)
         {
-            Walk(default(Untinted), limit, ref writer);
+            Walk(default(Untinted), default(AnyValue), limit, ref writer);
+        }
+        else if (tint.IsIdentity)
+        {
+            Walk(default(Untinted), new ValueTable(passes), limit, ref writer);
+        }
+        else if (anyValue)
+        {
+            Walk(new Tinted(tint), default(AnyValue), limit, ref writer);
         }
         else
         {
-            Walk(new Tinted(tint), limit, ref writer);
+            Walk(new Tinted(tint), new ValueTable(passes), limit, ref writer);
         }
     }
 
@@ -154,8 +164,9 @@ internal sealed class ExplosionWalk
     /// Every voxel a sample pair reaches first is written to the next record slot, and the slot is kept only
     /// when the voxel is removed: no branch on what the voxels hold.
     /// </summary>
-    private void Walk<TTint>(TTint tint, float limit, ref Batch.Writer writer)
+    private void Walk<TTint, TFilter>(TTint tint, TFilter filter, float limit, ref Batch.Writer writer)
         where TTint : struct, ITint
+        where TFilter : struct, IFilter
     {
         var ny = ay.VoxelCount;
         var zVoxels = az.VoxelCount;
@@ -306,12 +317,12 @@ internal sealed class ExplosionWalk
                 if (vlo <= lowerEnd)
                 {
                     // The run's first voxel is entered at the run's first sample, the others at their own first.
-                    n = Part(tint, ref record0, n, ref column, vlo, lowerEnd, Unsafe.Add(ref zOffset, lo), col, writer.Count, ref terms);
+                    n = Part(tint, filter, ref record0, n, ref column, vlo, lowerEnd, Unsafe.Add(ref zOffset, lo), col, writer.Count, ref terms);
                 }
 
                 if (upperFrom <= vhi)
                 {
-                    n = Part(tint, ref record0, n, ref column, upperFrom, vhi, Unsafe.Add(ref zFirst, upperFrom - vz0), col, writer.Count, ref terms);
+                    n = Part(tint, filter, ref record0, n, ref column, upperFrom, vhi, Unsafe.Add(ref zFirst, upperFrom - vz0), col, writer.Count, ref terms);
                 }
             }
 
@@ -325,12 +336,13 @@ internal sealed class ExplosionWalk
     /// the slots from <paramref name="n"/> on, notes the chunks they queue, and returns the next free slot.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Part<TTint>(TTint tint, ref BatchVoxel record0, int n, ref Voxel column, int from, int to, float firstOffset, int col, int written, ref RunTerms terms)
+    private int Part<TTint, TFilter>(TTint tint, TFilter filter, ref BatchVoxel record0, int n, ref Voxel column, int from, int to, float firstOffset, int col, int written, ref RunTerms terms)
         where TTint : struct, ITint
+        where TFilter : struct, IFilter
     {
         var vz0 = az.Index[0];
         var count = to - from + 1;
-        var done = Record(tint, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * boxPlane), count, boxPlane, ref az.FirstOffset[from - vz0 + 1], firstOffset, ref MemoryMarshal.GetArrayDataReference(passes), in terms, from);
+        var done = Record(tint, filter, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * boxPlane), count, boxPlane, ref az.FirstOffset[from - vz0 + 1], firstOffset, in terms, from);
         if (done == count)
         {
             if (!Known(in terms, col, az.ChunkLow[from - vz0], az.ChunkHigh[to - vz0]))
@@ -341,7 +353,7 @@ internal sealed class ExplosionWalk
             return n + count;
         }
 
-        return PartRest(tint, ref record0, n, ref column, from, to, firstOffset, col, written, ref terms, done);
+        return PartRest(tint, filter, ref record0, n, ref column, from, to, firstOffset, col, written, ref terms, done);
     }
 
     /// <summary>
@@ -349,8 +361,9 @@ internal sealed class ExplosionWalk
     /// yet); <paramref name="done"/> voxels from <paramref name="from"/> on are recorded already.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int PartRest<TTint>(TTint tint, ref BatchVoxel record0, int n, ref Voxel column, int from, int to, float firstOffset, int col, int written, ref RunTerms terms, int done)
+    private int PartRest<TTint, TFilter>(TTint tint, TFilter filter, ref BatchVoxel record0, int n, ref Voxel column, int from, int to, float firstOffset, int col, int written, ref RunTerms terms, int done)
         where TTint : struct, ITint
+        where TFilter : struct, IFilter
     {
         var vz0 = az.Index[0];
         var plane = boxPlane;
@@ -394,7 +407,7 @@ internal sealed class ExplosionWalk
             }
 
             var offset = from == partStart ? firstOffset : az.FirstOffset[from - vz0];
-            done = Record(tint, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * plane), to - from + 1, plane, ref az.FirstOffset[from - vz0 + 1], offset, ref MemoryMarshal.GetArrayDataReference(passes), in terms, from);
+            done = Record(tint, filter, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * plane), to - from + 1, plane, ref az.FirstOffset[from - vz0 + 1], offset, in terms, from);
         }
 
         TouchIfNew(in terms, col, runFrom, to, runFirst);
@@ -409,32 +422,57 @@ internal sealed class ExplosionWalk
     /// many. Apart from the walk and specialised per tint, so its loop keeps everything in registers.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int Record<TTint>(TTint tint, ref BatchVoxel record0, ref Voxel voxel0, int count, int plane, ref float nextOffsets, float firstOffset, ref bool pass, in RunTerms terms, int z)
+    private static int Record<TTint, TFilter>(TTint tint, TFilter filter, ref BatchVoxel record0, ref Voxel voxel0, int count, int plane, ref float nextOffsets, float firstOffset, in RunTerms terms, int z)
         where TTint : struct, ITint
+        where TFilter : struct, IFilter
     {
         Vector4 xy = terms.XY, r3 = terms.Row3, r4 = terms.Row4;
         int x = terms.X, y = terms.Y;
+        var xAndY = (uint)x | ((ulong)(uint)y << 32);
         var offset = firstOffset;
-        var t = 0;
-        for (; t < count; t++)
+        var planeBytes = (nint)plane * Voxel.BYTE_SIZE;
+        nint at = 0;
+        nint t = 0;
+        for (; t < count; t++, at += planeBytes)
         {
-            ref var voxel = ref Unsafe.Add(ref voxel0, t * plane);
+            // Offset from the run's first voxel, not stepped: a reference stepped past the run's end could point outside the box.
+            ref var voxel = ref Unsafe.AddByteOffset(ref voxel0, at);
             ref var record = ref Unsafe.Add(ref record0, t);
             var point = record.ArrayPosition;
-            if (voxel.State != VoxelState.Active || !Unsafe.Add(ref pass, voxel.Value) || point is null)
+            if (voxel.State != VoxelState.Active || !filter.Passes(voxel.Value) || point is null)
             {
                 break;
             }
 
-            point.X = x;
-            point.Y = y;
-            point.Z = z + t;
-            record.Voxel = tint.Apply(voxel);
-            record.WorldPosition = (Vector4.MultiplyAddEstimate(r3, new Vector4(offset), xy) + r4).AsVector3();
+            if (RecordLayout.WideStores)
+            {
+                // Whole words where the layout leaves room: fewer stores per record (see RecordLayout).
+                Unsafe.As<int, ulong>(ref point.X) = xAndY;
+                point.Z = z + (int)t;
+                if (typeof(TTint) == typeof(Untinted))
+                {
+                    Unsafe.As<Voxel, ulong>(ref record.Voxel) = Unsafe.As<Voxel, ulong>(ref voxel);
+                }
+                else
+                {
+                    record.Voxel = tint.Apply(voxel);
+                }
+
+                Unsafe.As<Vector3, Vector4>(ref record.WorldPosition) = Vector4.MultiplyAddEstimate(r3, new Vector4(offset), xy) + r4;
+            }
+            else
+            {
+                point.X = x;
+                point.Y = y;
+                point.Z = z + (int)t;
+                record.Voxel = tint.Apply(voxel);
+                record.WorldPosition = (Vector4.MultiplyAddEstimate(r3, new Vector4(offset), xy) + r4).AsVector3();
+            }
+
             offset = Unsafe.Add(ref nextOffsets, t);
         }
 
-        return t;
+        return (int)t;
     }
 
     /// <summary>The transform's terms of the voxel column being recorded.</summary>
@@ -684,6 +722,22 @@ internal sealed class ExplosionWalk
     private readonly struct Tinted(TintTable table) : ITint
     {
         public Voxel Apply(Voxel voxel) => table.Apply(voxel);
+    }
+
+    /// <summary>Which voxel values a blast removes: as a type, so each filter gets a loop of its own.</summary>
+    private interface IFilter
+    {
+        bool Passes(byte value);
+    }
+
+    private readonly struct AnyValue : IFilter
+    {
+        public bool Passes(byte value) => true;
+    }
+
+    private readonly struct ValueTable(bool[] passes) : IFilter
+    {
+        public bool Passes(byte value) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(passes), value);
     }
 
     /// <summary>

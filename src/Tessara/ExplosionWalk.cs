@@ -170,8 +170,8 @@ internal sealed class ExplosionWalk
     {
         var ny = ay.VoxelCount;
         var zVoxels = az.VoxelCount;
-        var slab = ny * zVoxels;
-        var group = Math.Max(1, GroupVoxels / slab);
+        var slabVoxels = ny * zVoxels;
+        var group = Math.Max(1, GroupVoxels / slabVoxels);
         ref var x2 = ref MemoryMarshal.GetArrayDataReference(ax.Square);
         ref var y2 = ref MemoryMarshal.GetArrayDataReference(ay.Square);
         ref var z2 = ref MemoryMarshal.GetArrayDataReference(az.Square);
@@ -197,7 +197,9 @@ internal sealed class ExplosionWalk
         var m = toWorld;
         var row1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
         var row2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
-        var terms = new RunTerms { Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34), Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44) };
+        var slab = new Slab<TTint, TFilter> { Tint = tint, Filter = filter };
+        slab.Terms.Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        slab.Terms.Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
         var known = ny * ax.ChunkSpan;
         if (chunksKnownLo.Length < known)
         {
@@ -225,8 +227,8 @@ internal sealed class ExplosionWalk
 
                 columnLo.AsSpan(0, ny).Fill(int.MaxValue);
                 columnHi.AsSpan(0, ny).Fill(int.MinValue);
-                terms.ChunkLow = ax.ChunkLow[xn] - ax.ChunkLow[0];
-                terms.ChunkHigh = ax.ChunkHigh[xn] - ax.ChunkLow[0];
+                slab.Terms.ChunkLow = ax.ChunkLow[xn] - ax.ChunkLow[0];
+                slab.Terms.ChunkHigh = ax.ChunkHigh[xn] - ax.ChunkLow[0];
             }
 
             // The y samples whose pair reaches the z sample nearest the centre: one range of them.
@@ -263,9 +265,9 @@ internal sealed class ExplosionWalk
             }
 
             var partX = row1 * Unsafe.Add(ref xOffset, i);
-            terms.X = vx;
-            var records = writer.Reserve(slab + 1);
-            ref var record0 = ref MemoryMarshal.GetReference(records);
+            slab.Terms.X = vx;
+            slab.Records = ref MemoryMarshal.GetReference(writer.Reserve(slabVoxels + 1));
+            slab.Written = writer.Count;
             ref var column0 = ref box[xn - copied.X0];
             var n = 0;
             int lo = kc, hi = kc;
@@ -309,20 +311,21 @@ internal sealed class ExplosionWalk
 
                 sLo = Math.Min(oldLo, vlo);
                 sHi = Math.Max(oldHi, vhi);
-                terms.XY = Vector4.MultiplyAddEstimate(row2, new Vector4(Unsafe.Add(ref yOffset, j)), partX);
-                terms.Y = vy;
-                ref var column = ref Unsafe.Add(ref column0, boxRow * col);
+                slab.Terms.XY = Vector4.MultiplyAddEstimate(row2, new Vector4(Unsafe.Add(ref yOffset, j)), partX);
+                slab.Terms.Y = vy;
+                slab.Col = col;
+                slab.Column = ref Unsafe.Add(ref column0, boxRow * col);
                 var lowerEnd = Math.Min(vhi, oldLo - 1);
                 var upperFrom = Math.Max(oldHi, lowerEnd) + 1;
                 if (vlo <= lowerEnd)
                 {
                     // The run's first voxel is entered at the run's first sample, the others at their own first.
-                    n = Part(tint, filter, ref record0, n, ref column, vlo, lowerEnd, Unsafe.Add(ref zOffset, lo), col, writer.Count, ref terms);
+                    n = Part(ref slab, n, vlo, lowerEnd, Unsafe.Add(ref zOffset, lo));
                 }
 
                 if (upperFrom <= vhi)
                 {
-                    n = Part(tint, filter, ref record0, n, ref column, upperFrom, vhi, Unsafe.Add(ref zFirst, upperFrom - vz0), col, writer.Count, ref terms);
+                    n = Part(ref slab, n, upperFrom, vhi, Unsafe.Add(ref zFirst, upperFrom - vz0));
                 }
             }
 
@@ -335,25 +338,47 @@ internal sealed class ExplosionWalk
     /// (the first entered at z offset <paramref name="firstOffset"/>, the others at their own first sample) into
     /// the slots from <paramref name="n"/> on, notes the chunks they queue, and returns the next free slot.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Part<TTint, TFilter>(TTint tint, TFilter filter, ref BatchVoxel record0, int n, ref Voxel column, int from, int to, float firstOffset, int col, int written, ref RunTerms terms)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Part<TTint, TFilter>(ref Slab<TTint, TFilter> slab, int n, int from, int to, float firstOffset)
         where TTint : struct, ITint
         where TFilter : struct, IFilter
     {
         var vz0 = az.Index[0];
         var count = to - from + 1;
-        var done = Record(tint, filter, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * boxPlane), count, boxPlane, ref az.FirstOffset[from - vz0 + 1], firstOffset, in terms, from);
+        var done = Record(slab.Tint, slab.Filter, ref Unsafe.Add(ref slab.Records, n), ref Unsafe.Add(ref slab.Column, (from - vz0) * boxPlane), count, boxPlane, ref az.FirstOffset[from - vz0 + 1], firstOffset, in slab.Terms, from);
         if (done == count)
         {
-            if (!Known(in terms, col, az.ChunkLow[from - vz0], az.ChunkHigh[to - vz0]))
+            if (!Known(in slab.Terms, slab.Col, az.ChunkLow[from - vz0], az.ChunkHigh[to - vz0]))
             {
-                Touch(terms.X, col, from, to, written + n);
+                Touch(slab.Terms.X, slab.Col, from, to, slab.Written + n);
             }
 
             return n + count;
         }
 
-        return PartRest(tint, filter, ref record0, n, ref column, from, to, firstOffset, col, written, ref terms, done);
+        return PartRest(slab.Tint, slab.Filter, ref slab.Records, n, ref slab.Column, from, to, firstOffset, slab.Col, slab.Written, ref slab.Terms, done);
+    }
+
+    /// <summary>What the runs of the slab being walked share, and the column being recorded.</summary>
+    private ref struct Slab<TTint, TFilter>
+        where TTint : struct, ITint
+        where TFilter : struct, IFilter
+    {
+        public TTint Tint;
+        public TFilter Filter;
+
+        /// <summary>The slab's first record slot.</summary>
+        public ref BatchVoxel Records;
+
+        /// <summary>The column's voxel at the box's first z.</summary>
+        public ref Voxel Column;
+
+        /// <summary>Records of the batch before the slab's.</summary>
+        public int Written;
+
+        /// <summary>The column (y from the box's first).</summary>
+        public int Col;
+        public RunTerms Terms;
     }
 
     /// <summary>
@@ -421,7 +446,7 @@ internal sealed class ExplosionWalk
     /// each other at its first sample (<paramref name="nextOffsets"/>, from the second voxel on). Returns how
     /// many. Apart from the walk and specialised per tint, so its loop keeps everything in registers.
     /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Record<TTint, TFilter>(TTint tint, TFilter filter, ref BatchVoxel record0, ref Voxel voxel0, int count, int plane, ref float nextOffsets, float firstOffset, in RunTerms terms, int z)
         where TTint : struct, ITint
         where TFilter : struct, IFilter

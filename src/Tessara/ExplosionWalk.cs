@@ -56,8 +56,10 @@ internal sealed class ExplosionWalk
     private byte passHigh;
 
     // Per voxel column of the slab: the z chunks whose queue places are known (an empty range when lo > hi).
-    private int[] chunksKnownLo = Array.Empty<int>();
-    private int[] chunksKnownHi = Array.Empty<int>();
+    // Per voxel column and x chunk of the blast: the z chunks (a bit each, from the chunk box's first) whose
+    // cells along the column's y chunks all have a queue place. Kept while the chunk box is at most 64 deep.
+    private ulong[] chunksKnown = Array.Empty<ulong>();
+    private bool knowsChunks;
 
     // Per chunk of the blast's chunk box: 0 while untouched, else its queue place + 1; and the touched cells.
     private long[] place = Array.Empty<long>();
@@ -201,14 +203,13 @@ internal sealed class ExplosionWalk
         slab.Terms.Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
         slab.Terms.Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
         var known = ny * ax.ChunkSpan;
-        if (chunksKnownLo.Length < known)
+        if (chunksKnown.Length < known)
         {
-            chunksKnownLo = new int[known];
-            chunksKnownHi = new int[known];
+            chunksKnown = new ulong[known];
         }
 
-        chunksKnownLo.AsSpan(0, known).Fill(int.MaxValue);
-        chunksKnownHi.AsSpan(0, known).Fill(int.MinValue);
+        chunksKnown.AsSpan(0, known).Clear();
+        knowsChunks = az.ChunkSpan <= 64;
         var lastVx = int.MinValue;
         int jb = 0, je = -1;
         for (var u = 0; u < ax.NearerCount; u++)
@@ -348,7 +349,7 @@ internal sealed class ExplosionWalk
         var done = Record(slab.Tint, slab.Filter, ref Unsafe.Add(ref slab.Records, n), ref Unsafe.Add(ref slab.Column, (from - vz0) * boxPlane), count, boxPlane, ref az.FirstOffset[from - vz0 + 1], firstOffset, in slab.Terms, from);
         if (done == count)
         {
-            if (!Known(in slab.Terms, slab.Col, az.ChunkLow[from - vz0], az.ChunkHigh[to - vz0]))
+            if (!Known(in slab.Terms, slab.Col, from - vz0, to - vz0))
             {
                 Touch(slab.Terms.X, slab.Col, from, to, slab.Written + n);
             }
@@ -520,29 +521,31 @@ internal sealed class ExplosionWalk
     private void TouchIfNew(in RunTerms terms, int col, int from, int to, int first)
     {
         var vz0 = az.Index[0];
-        if (!Known(in terms, col, az.ChunkLow[from - vz0], az.ChunkHigh[to - vz0]))
+        if (!Known(in terms, col, from - vz0, to - vz0))
         {
             Touch(terms.X, col, from, to, first);
         }
     }
 
     /// <summary>
-    /// True when column <paramref name="col"/> has placed z chunks <paramref name="k0"/>..<paramref name="k1"/>
-    /// in the queue for every x chunk the slab's voxels queue: a run reaching no others queues nothing new.
+    /// True when column <paramref name="col"/> has placed in the queue the z chunks a run of its voxels
+    /// <paramref name="from"/>..<paramref name="to"/> (from the box's first) queues, for every x chunk the
+    /// slab's voxels queue: such a run queues nothing new.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Known(in RunTerms terms, int col, int k0, int k1)
+    private bool Known(in RunTerms terms, int col, int from, int to)
     {
+        var run = az.ChunksFrom[from] & az.ChunksUpTo[to];
         var at = col * ax.ChunkSpan;
         for (var i = terms.ChunkLow; i <= terms.ChunkHigh; i++)
         {
-            if (k0 < chunksKnownLo[at + i] || k1 > chunksKnownHi[at + i])
+            if ((run & ~chunksKnown[at + i]) != 0)
             {
                 return false;
             }
         }
 
-        return true;
+        return knowsChunks;
     }
 
     /// <summary>
@@ -779,15 +782,13 @@ internal sealed class ExplosionWalk
         int j0 = ay.ChunkLow[yn], j1 = ay.ChunkHigh[yn];
         int ci = ax.Chunk[xn], cj = ay.Chunk[yn];
         int bi = ax.ChunkLow[0], bj = ay.ChunkLow[0], bk = az.ChunkLow[0];
-        for (var i = i0; i <= i1; i++)
+        if (knowsChunks)
         {
-            // Kept as one interval per x chunk: a run apart from it is looked at in full each time.
-            var at = (col * ax.ChunkSpan) + (i - bi);
-            int known0 = chunksKnownLo[at], known1 = chunksKnownHi[at];
-            if (known0 > known1 || (k0 <= known1 + 1 && k1 >= known0 - 1))
+            // Every cell of the run's z chunks gets a place below, if it has none yet.
+            var run = az.ChunksFrom[z0 - zb] & az.ChunksUpTo[z1 - zb];
+            for (var i = i0; i <= i1; i++)
             {
-                chunksKnownLo[at] = Math.Min(known0, k0);
-                chunksKnownHi[at] = Math.Max(known1, k1);
+                chunksKnown[(col * ax.ChunkSpan) + (i - bi)] |= run;
             }
         }
 
@@ -951,6 +952,10 @@ internal sealed class ExplosionWalk
         public int[] Chunk = new int[64];
         public int[] ChunkLow = new int[64];
         public int[] ChunkHigh = new int[64];
+
+        /// <summary>Per voxel of the axis: bits of the chunks (from the lowest queued) from its lowest on, and up to its highest (for at most 64 chunks).</summary>
+        public ulong[] ChunksFrom = new ulong[64];
+        public ulong[] ChunksUpTo = new ulong[64];
         public int Count;
         public int VoxelCount;
 
@@ -1009,6 +1014,8 @@ internal sealed class ExplosionWalk
                 Chunk = new int[room];
                 ChunkLow = new int[room];
                 ChunkHigh = new int[room];
+                ChunksFrom = new ulong[room];
+                ChunksUpTo = new ulong[room];
             }
 
             MinSquare.AsSpan(0, VoxelCount).Fill(float.PositiveInfinity);
@@ -1085,6 +1092,12 @@ internal sealed class ExplosionWalk
             }
 
             ChunkSpan = VoxelCount == 0 ? 0 : ChunkHigh[VoxelCount - 1] - ChunkLow[0] + 1;
+            for (var n = 0; n < VoxelCount; n++)
+            {
+                int low = ChunkLow[n] - ChunkLow[0], high = ChunkHigh[n] - ChunkLow[0];
+                ChunksFrom[n] = low < 64 ? ulong.MaxValue << low : 0;
+                ChunksUpTo[n] = high < 63 ? (2UL << high) - 1 : ulong.MaxValue;
+            }
         }
 
         private void Add(float x, float c, int index)

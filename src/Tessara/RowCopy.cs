@@ -74,7 +74,8 @@ internal static class RowCopy
         for (var x = 0; x < count; x += Step)
         {
             // Bytes of the voxels this step owns: all sixteen but in the last.
-            var end = new Vector<byte>((byte)(Math.Min(count - x, Step) * Voxel.BYTE_SIZE));
+            // (Both sides stay below 128, so a signed compare, one instruction on every vector unit, is exact.)
+            var end = new Vector<sbyte>((sbyte)(Math.Min(count - x, Step) * Voxel.BYTE_SIZE));
             ref var s = ref Unsafe.Add(ref src, x * Voxel.BYTE_SIZE);
             ref var d = ref Unsafe.Add(ref dst, x * Voxel.BYTE_SIZE);
             for (var p = 0; p < StepBytes; p += Vector<byte>.Count)
@@ -83,7 +84,7 @@ internal static class RowCopy
                 v.StoreUnsafe(ref Unsafe.Add(ref d, p));
                 var hide = Vector.LoadUnsafe(ref Unsafe.Add(ref states, p))
                     & Vector.Equals(v, Vector<byte>.One)
-                    & Vector.LessThan(Vector.LoadUnsafe(ref Unsafe.Add(ref index, p)), end)
+                    & Vector.LessThan(Vector.LoadUnsafe(ref Unsafe.As<byte, sbyte>(ref Unsafe.Add(ref index, p))), end).As<sbyte, byte>()
                     & values.Passing(ref Unsafe.Add(ref s, p), low, width);
 
                 // Active (1) plus one is hidden (2).

@@ -61,6 +61,9 @@ internal sealed class ExplosionWalk
     private ulong[] chunksKnown = Array.Empty<ulong>();
     private bool knowsChunks;
 
+    // Per (x, y) chunk row of the blast's chunk box, while it is at most 64 deep: the z chunks placed in the queue.
+    private ulong[] placedRows = Array.Empty<ulong>();
+
     // Per chunk of the blast's chunk box: 0 while untouched, else its queue place + 1; and the touched cells.
     private long[] place = Array.Empty<long>();
     private long[] touchedPlace = new long[64];
@@ -210,6 +213,13 @@ internal sealed class ExplosionWalk
 
         chunksKnown.AsSpan(0, known).Clear();
         knowsChunks = az.ChunkSpan <= 64;
+        var chunkRows = ax.ChunkSpan * ay.ChunkSpan;
+        if (placedRows.Length < chunkRows)
+        {
+            placedRows = new ulong[chunkRows];
+        }
+
+        placedRows.AsSpan(0, chunkRows).Clear();
         var lastVx = int.MinValue;
         int jb = 0, je = -1;
         for (var u = 0; u < ax.NearerCount; u++)
@@ -784,12 +794,27 @@ internal sealed class ExplosionWalk
         int bi = ax.ChunkLow[0], bj = ay.ChunkLow[0], bk = az.ChunkLow[0];
         if (knowsChunks)
         {
-            // Every cell of the run's z chunks gets a place below, if it has none yet.
+            // Every cell of the run's z chunks gets a place below, if it has none yet: the unplaced ones of
+            // each (x, y) chunk row are the run's bits its row lacks.
             var run = az.ChunksFrom[z0 - zb] & az.ChunksUpTo[z1 - zb];
             for (var i = i0; i <= i1; i++)
             {
                 chunksKnown[(col * ax.ChunkSpan) + (i - bi)] |= run;
+                for (var j = j0; j <= j1; j++)
+                {
+                    ref var placed = ref placedRows[((i - bi) * boxY) + (j - bj)];
+                    var fresh = run & ~placed;
+                    placed |= run;
+                    while (fresh != 0)
+                    {
+                        var k = bk + BitOperations.TrailingZeroCount(fresh);
+                        fresh &= fresh - 1;
+                        Place(i, j, k, ci, cj, z0, first);
+                    }
+                }
             }
+
+            return;
         }
 
         for (var i = i0; i <= i1; i++)
@@ -798,33 +823,41 @@ internal sealed class ExplosionWalk
             {
                 for (var k = k0; k <= k1; k++)
                 {
-                    var cell = ((((i - bi) * boxY) + (j - bj)) * boxZ) + (k - bk);
-                    if (place[cell] != 0)
+                    if (place[((((i - bi) * boxY) + (j - bj)) * boxZ) + (k - bk)] == 0)
                     {
-                        continue;
+                        Place(i, j, k, ci, cj, z0, first);
                     }
-
-                    // Its first voxel in the run is the first one whose chunks reach up to k.
-                    var z = z0;
-                    while (az.ChunkHigh[z - zb] < k)
-                    {
-                        z++;
-                    }
-
-                    var p = ((long)(first + (z - z0)) << 6) + Order(i - ci, j - cj, k - az.Chunk[z - zb]);
-                    place[cell] = p + 1;
-                    if (touchedCount == touchedCell.Length)
-                    {
-                        Array.Resize(ref touchedCell, touchedCount * 2);
-                        Array.Resize(ref touchedPlace, touchedCount * 2);
-                    }
-
-                    touchedCell[touchedCount] = cell;
-                    touchedPlace[touchedCount] = p;
-                    touchedCount++;
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Gives chunk (<paramref name="i"/>, <paramref name="j"/>, <paramref name="k"/>) its queue place: at the first
+    /// voxel of the run from array z <paramref name="z0"/> (recorded at batch index <paramref name="first"/>)
+    /// whose chunks reach up to k, after that voxel's own earlier chunks.
+    /// </summary>
+    private void Place(int i, int j, int k, int ci, int cj, int z0, int first)
+    {
+        var zb = az.Index[0];
+        var z = z0;
+        while (az.ChunkHigh[z - zb] < k)
+        {
+            z++;
+        }
+
+        var cell = ((((i - ax.ChunkLow[0]) * boxY) + (j - ay.ChunkLow[0])) * boxZ) + (k - az.ChunkLow[0]);
+        var p = ((long)(first + (z - z0)) << 6) + Order(i - ci, j - cj, k - az.Chunk[z - zb]);
+        place[cell] = p + 1;
+        if (touchedCount == touchedCell.Length)
+        {
+            Array.Resize(ref touchedCell, touchedCount * 2);
+            Array.Resize(ref touchedPlace, touchedCount * 2);
+        }
+
+        touchedCell[touchedCount] = cell;
+        touchedPlace[touchedCount] = p;
+        touchedCount++;
     }
 
     /// <summary>

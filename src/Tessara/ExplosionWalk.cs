@@ -202,7 +202,10 @@ internal sealed class ExplosionWalk
         var m = toWorld;
         var row1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
         var row2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
-        var slab = new Slab<TTint, TFilter> { Tint = tint, Filter = filter };
+        var slab = new Slab<TTint, TFilter> { Tint = tint, Filter = filter, Z0 = az.Index[0] };
+        slab.FirstOffsets = ref MemoryMarshal.GetArrayDataReference(az.FirstOffset);
+        slab.ChunksFrom = ref MemoryMarshal.GetArrayDataReference(az.ChunksFrom);
+        slab.ChunksUpTo = ref MemoryMarshal.GetArrayDataReference(az.ChunksUpTo);
         slab.Terms.Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
         slab.Terms.Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
         var known = ny * ax.ChunkSpan;
@@ -234,6 +237,7 @@ internal sealed class ExplosionWalk
                 if (xn > copied.X1)
                 {
                     Copy(xn, Math.Min(xn + group - 1, ax.VoxelCount - 1));
+                    slab.Plane = boxPlane;
                 }
 
                 columnLo.AsSpan(0, ny).Fill(int.MaxValue);
@@ -325,6 +329,7 @@ internal sealed class ExplosionWalk
                 slab.Terms.XY = Vector4.MultiplyAddEstimate(row2, new Vector4(Unsafe.Add(ref yOffset, j)), partX);
                 slab.Terms.Y = vy;
                 slab.Col = col;
+                slab.Known = chunksKnown[(col * ax.ChunkSpan) + slab.Terms.ChunkLow];
                 slab.Column = ref Unsafe.Add(ref column0, boxRow * col);
                 var lowerEnd = Math.Min(vhi, oldLo - 1);
                 var upperFrom = Math.Max(oldHi, lowerEnd) + 1;
@@ -354,14 +359,17 @@ internal sealed class ExplosionWalk
         where TTint : struct, ITint
         where TFilter : struct, IFilter
     {
-        var vz0 = az.Index[0];
+        var vz0 = slab.Z0;
         var count = to - from + 1;
-        var done = Record(slab.Tint, slab.Filter, ref Unsafe.Add(ref slab.Records, n), ref Unsafe.Add(ref slab.Column, (from - vz0) * boxPlane), count, boxPlane, ref az.FirstOffset[from - vz0 + 1], firstOffset, in slab.Terms, from);
+        var done = Record(slab.Tint, slab.Filter, ref Unsafe.Add(ref slab.Records, n), ref Unsafe.Add(ref slab.Column, (from - vz0) * slab.Plane), count, slab.Plane, ref Unsafe.Add(ref slab.FirstOffsets, from - vz0 + 1), firstOffset, in slab.Terms, from);
         if (done == count)
         {
-            if (!Known(in slab.Terms, slab.Col, from - vz0, to - vz0))
+            // The run's z chunks, checked against what the column has placed for each of the slab's x chunks.
+            var run = Unsafe.Add(ref slab.ChunksFrom, from - vz0) & Unsafe.Add(ref slab.ChunksUpTo, to - vz0);
+            if ((run & ~slab.Known) != 0 || (slab.Terms.ChunkHigh != slab.Terms.ChunkLow && !Known(in slab.Terms, slab.Col, from - vz0, to - vz0)) || !knowsChunks)
             {
                 Touch(slab.Terms.X, slab.Col, from, to, slab.Written + n);
+                slab.Known |= run;
             }
 
             return n + count;
@@ -389,6 +397,16 @@ internal sealed class ExplosionWalk
 
         /// <summary>The column (y from the box's first).</summary>
         public int Col;
+
+        /// <summary>The z chunks the column has placed for the slab's lowest x chunk (see chunksKnown).</summary>
+        public ulong Known;
+
+        /// <summary>The box's first array z, its plane, and the z axis's per-voxel first offsets and chunk bits.</summary>
+        public int Z0;
+        public int Plane;
+        public ref float FirstOffsets;
+        public ref ulong ChunksFrom;
+        public ref ulong ChunksUpTo;
         public RunTerms Terms;
     }
 

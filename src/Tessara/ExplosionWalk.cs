@@ -30,7 +30,10 @@ namespace Tessara;
 /// keep their order, so each is one straight copy (<see cref="RowCopy"/>); a copy that turned the box to run
 /// along z would cost a scattered store per voxel. Which voxels the walk reaches is known row by row
 /// beforehand (see <see cref="FindRows"/>), so the copy hides the removed ones in the frame while their cache
-/// lines are at hand; the walk records them from the copy.
+/// lines are at hand; the walk records them from the copy. What is left is mostly writing the records
+/// themselves (a slot and a point each, about 64 bytes), so that loop is kept to few instructions: no
+/// multiplies, and whole-word stores into the record's padding where the runtime's layout allows
+/// (<see cref="RecordLayout"/>).
 /// </para>
 /// Main thread only; the working memory is reused per thread.
 /// </summary>
@@ -166,8 +169,9 @@ internal sealed class ExplosionWalk
     /// <summary>
     /// The walk itself, one x sample at a time (only those nearer the centre than the earlier samples of their
     /// voxel: a farther one reaches nothing its voxel has not), and within it one y sample at a time (likewise).
-    /// Every voxel a sample pair reaches first is written to the next record slot, and the slot is kept only
-    /// when the voxel is removed: no branch on what the voxels hold.
+    /// What a pair newly reaches in its column is one or two runs along z (below and above what the column
+    /// saw), each recorded by <see cref="Part"/>. Specialised per tint and value filter, so the common blast
+    /// (colours kept, every value removed) runs a record loop with neither test.
     /// </summary>
     private void Walk<TTint, TFilter>(TTint tint, TFilter filter, float limit, ref Batch.Writer writer)
         where TTint : struct, ITint

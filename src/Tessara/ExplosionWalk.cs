@@ -91,7 +91,6 @@ internal sealed class ExplosionWalk
     private Voxel[] voxels = Array.Empty<Voxel>();
     private int frameX;
     private int frameY;
-    private int framePlane;
     private Matrix4x4 toWorld;
     private Vector3 pivot;
 
@@ -368,18 +367,11 @@ internal sealed class ExplosionWalk
         var done = Record(slab.Tint, slab.Filter, ref Unsafe.Add(ref slab.Records, n), ref Unsafe.Add(ref slab.Column, (from - vz0) * slab.Plane), count, slab.Plane, ref Unsafe.Add(ref slab.FirstOffsets, from - vz0 + 1), firstOffset, in slab.Terms, from);
         if (done == count)
         {
-            // The run's z chunks, checked against what the column has placed for each of the slab's x chunks.
-            var run = Unsafe.Add(ref slab.ChunksFrom, from - vz0) & Unsafe.Add(ref slab.ChunksUpTo, to - vz0);
-            if ((run & ~slab.Known) != 0 || (slab.Terms.ChunkHigh != slab.Terms.ChunkLow && !Known(in slab.Terms, slab.Col, from - vz0, to - vz0)) || !knowsChunks)
-            {
-                Touch(slab.Terms.X, slab.Col, from, to, slab.Written + n);
-                slab.Known |= run;
-            }
-
+            TouchIfNew(ref slab, from, to, slab.Written + n);
             return n + count;
         }
 
-        return PartRest(slab.Tint, slab.Filter, ref slab.Records, n, ref slab.Column, from, to, firstOffset, slab.Col, slab.Written, ref slab.Terms, done);
+        return PartRest(ref slab, n, from, to, firstOffset, done);
     }
 
     /// <summary>What the runs of the slab being walked share, and the column being recorded.</summary>
@@ -419,14 +411,15 @@ internal sealed class ExplosionWalk
     /// yet); <paramref name="done"/> voxels from <paramref name="from"/> on are recorded already.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int PartRest<TTint, TFilter>(TTint tint, TFilter filter, ref BatchVoxel record0, int n, ref Voxel column, int from, int to, float firstOffset, int col, int written, ref RunTerms terms, int done)
+    private int PartRest<TTint, TFilter>(ref Slab<TTint, TFilter> slab, int n, int from, int to, float firstOffset, int done)
         where TTint : struct, ITint
         where TFilter : struct, IFilter
     {
-        var vz0 = az.Index[0];
-        var plane = boxPlane;
+        var vz0 = slab.Z0;
+        var plane = slab.Plane;
+        ref var column = ref slab.Column;
         var partStart = from;
-        int runFrom = from, runFirst = written + n;
+        int runFrom = from, runFirst = slab.Written + n;
         while (true)
         {
             n += done;
@@ -441,7 +434,7 @@ internal sealed class ExplosionWalk
                 // A voxel that is not removed ends the run; the next one starts at its own first sample.
                 if (from > runFrom)
                 {
-                    TouchIfNew(in terms, col, runFrom, from - 1, runFirst);
+                    TouchIfNew(ref slab, runFrom, from - 1, runFirst);
                 }
 
                 do
@@ -456,19 +449,19 @@ internal sealed class ExplosionWalk
                 }
 
                 runFrom = from;
-                runFirst = written + n;
+                runFirst = slab.Written + n;
             }
             else
             {
                 // The slot has no point yet (a fresh list): it gets one, and the run goes on.
-                Unsafe.Add(ref record0, n).ArrayPosition = new TessaraPoint();
+                Unsafe.Add(ref slab.Records, n).ArrayPosition = new TessaraPoint();
             }
 
-            var offset = from == partStart ? firstOffset : az.FirstOffset[from - vz0];
-            done = Record(tint, filter, ref Unsafe.Add(ref record0, n), ref Unsafe.Add(ref column, (from - vz0) * plane), to - from + 1, plane, ref az.FirstOffset[from - vz0 + 1], offset, in terms, from);
+            var offset = from == partStart ? firstOffset : Unsafe.Add(ref slab.FirstOffsets, from - vz0);
+            done = Record(slab.Tint, slab.Filter, ref Unsafe.Add(ref slab.Records, n), ref Unsafe.Add(ref column, (from - vz0) * plane), to - from + 1, plane, ref Unsafe.Add(ref slab.FirstOffsets, from - vz0 + 1), offset, in slab.Terms, from);
         }
 
-        TouchIfNew(in terms, col, runFrom, to, runFirst);
+        TouchIfNew(ref slab, runFrom, to, runFirst);
         return n;
     }
 
@@ -549,27 +542,29 @@ internal sealed class ExplosionWalk
 
     private bool Removes(Voxel voxel) => voxel.State == VoxelState.Active && passes[voxel.Value];
 
-    /// <summary>Notes the chunks of a removed run along z unless its column has noted them already.</summary>
-    private void TouchIfNew(in RunTerms terms, int col, int from, int to, int first)
+    /// <summary>
+    /// Notes the chunks a removed run of the column (array z <paramref name="from"/>..<paramref name="to"/>, the
+    /// first recorded at batch index <paramref name="first"/>) queues, unless the column has placed its z chunks
+    /// for every x chunk the slab's voxels queue already: then it queues nothing new.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TouchIfNew<TTint, TFilter>(ref Slab<TTint, TFilter> slab, int from, int to, int first)
+        where TTint : struct, ITint
+        where TFilter : struct, IFilter
     {
-        var vz0 = az.Index[0];
-        if (!Known(in terms, col, from - vz0, to - vz0))
+        var run = Unsafe.Add(ref slab.ChunksFrom, from - slab.Z0) & Unsafe.Add(ref slab.ChunksUpTo, to - slab.Z0);
+        if ((run & ~slab.Known) != 0 || (slab.Terms.ChunkHigh != slab.Terms.ChunkLow && !KnownPast(in slab.Terms, slab.Col, run)) || !knowsChunks)
         {
-            Touch(terms.X, col, from, to, first);
+            Touch(slab.Terms.X, slab.Col, from, to, first);
+            slab.Known |= run;
         }
     }
 
-    /// <summary>
-    /// True when column <paramref name="col"/> has placed in the queue the z chunks a run of its voxels
-    /// <paramref name="from"/>..<paramref name="to"/> (from the box's first) queues, for every x chunk the
-    /// slab's voxels queue: such a run queues nothing new.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Known(in RunTerms terms, int col, int from, int to)
+    /// <summary>True when column <paramref name="col"/> has placed the z chunks <paramref name="run"/> for each of the slab's x chunks past its lowest.</summary>
+    private bool KnownPast(in RunTerms terms, int col, ulong run)
     {
-        var run = az.ChunksFrom[from] & az.ChunksUpTo[to];
         var at = col * ax.ChunkSpan;
-        for (var i = terms.ChunkLow; i <= terms.ChunkHigh; i++)
+        for (var i = terms.ChunkLow + 1; i <= terms.ChunkHigh; i++)
         {
             if ((run & ~chunksKnown[at + i]) != 0)
             {
@@ -577,7 +572,7 @@ internal sealed class ExplosionWalk
             }
         }
 
-        return knowsChunks;
+        return true;
     }
 
     /// <summary>
@@ -739,7 +734,6 @@ internal sealed class ExplosionWalk
         voxels = frame.Voxels!;
         frameX = frame.XSize;
         frameY = frame.YSize;
-        framePlane = frame.XSize * frame.YSize;
         toWorld = volume.Transform.LocalToWorldMatrix;
         pivot = volume.Pivot;
         ax.Offsets(pivot.X);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tessara;
 
@@ -286,7 +287,7 @@ internal sealed class ExplosionWalk
             slab.Terms.X = vx;
             slab.Records = ref MemoryMarshal.GetReference(writer.Reserve(slabVoxels + 1));
             slab.Written = writer.Count;
-            ref var column0 = ref box[xn - copied.X0];
+            ref var column0 = ref box[RowCopy.RoomBefore + xn - copied.X0];
             var n = 0;
             int lo = kc, hi = kc;
             for (var w = jb; w <= je; w++)
@@ -590,53 +591,108 @@ internal sealed class ExplosionWalk
             rows = new Row[ny * nz];
         }
 
-        var xm = ax.MinSquare;
+        ref var xm = ref MemoryMarshal.GetArrayDataReference(ax.MinSquare);
         var ym = ay.MinSquare;
         var zm = az.MinSquare;
-        var kc = ax.Index[ax.Nearest] - ax.Index[0];
         var count = 0;
         for (var z = 0; z < nz; z++)
         {
-            int lo = kc + 1, hi = kc - 1;
             var source = RowStart(0, z);
+            var c = zm[z];
             for (var y = 0; y < ny; y++, source += frameX)
             {
-                var bc = ym[y];
-                var c = zm[z];
-                if (xm[kc] + bc + c > limit)
+                if (Reached(ref xm, nx, ym[y], c, limit, out var lo, out var hi))
                 {
-                    lo = kc + 1;
-                    hi = kc - 1;
-                    continue;
+                    rows[count++] = new Row(source, y + (ny * z), lo, hi);
                 }
-
-                lo = Math.Min(lo, kc);
-                hi = Math.Max(hi, kc);
-                while (lo > 0 && xm[lo - 1] + bc + c <= limit)
-                {
-                    lo--;
-                }
-
-                while (xm[lo] + bc + c > limit)
-                {
-                    lo++;
-                }
-
-                while (hi < nx - 1 && xm[hi + 1] + bc + c <= limit)
-                {
-                    hi++;
-                }
-
-                while (xm[hi] + bc + c > limit)
-                {
-                    hi--;
-                }
-
-                rows[count++] = new Row(source, y + (ny * z), lo, hi);
             }
         }
 
         rowCount = count;
+    }
+
+    /// <summary>
+    /// The first and last of the <paramref name="count"/> squares from <paramref name="squares"/> on that pass
+    /// the test with <paramref name="b"/> and then <paramref name="c"/> added, in that order (false when none
+    /// does). A vector of squares at a time: all into one mask while they fit, else inwards from either end.
+    /// The array must hold a whole number of vectors of them (see <see cref="Axis.MinSquare"/>).
+    /// </summary>
+    internal static bool Reached(ref float squares, int count, float b, float c, float limit, out int lo, out int hi)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            return ReachedOneByOne(ref squares, count, b, c, limit, out lo, out hi);
+        }
+
+        var vb = Vector256.Create(b);
+        var vc = Vector256.Create(c);
+        var vl = Vector256.Create(limit);
+        const int Lanes = 8;
+        if (count <= 64)
+        {
+            var bits = 0UL;
+            for (var k = 0; k < count; k += Lanes)
+            {
+                bits |= (ulong)Passing(ref squares, k, count, vb, vc, vl) << k;
+            }
+
+            lo = BitOperations.TrailingZeroCount(bits);
+            hi = 63 - BitOperations.LeadingZeroCount(bits);
+            return bits != 0;
+        }
+
+        lo = hi = 0;
+        var first = 0;
+        uint mask = 0;
+        for (; first < count && mask == 0; first += Lanes)
+        {
+            mask = Passing(ref squares, first, count, vb, vc, vl);
+        }
+
+        if (mask == 0)
+        {
+            return false;
+        }
+
+        lo = first - Lanes + BitOperations.TrailingZeroCount(mask);
+        for (var k = (count - 1) & ~(Lanes - 1); ; k -= Lanes)
+        {
+            // Stops at the latest at the vector that gave lo.
+            mask = Passing(ref squares, k, count, vb, vc, vl);
+            if (mask != 0)
+            {
+                hi = k + 31 - BitOperations.LeadingZeroCount(mask);
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Bits of the squares from <paramref name="k"/> on (up to a vector's, none past the count) that pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Passing(ref float squares, int k, int count, Vector256<float> b, Vector256<float> c, Vector256<float> limit)
+    {
+        var pass = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref squares, (nuint)k) + b + c, limit).ExtractMostSignificantBits();
+
+        // Lanes past the count hold whatever the array has there.
+        return count - k >= 8 ? pass : pass & ((1u << (count - k)) - 1);
+    }
+
+    /// <summary><see cref="Reached"/> one square at a time.</summary>
+    internal static bool ReachedOneByOne(ref float squares, int count, float b, float c, float limit, out int lo, out int hi)
+    {
+        lo = 0;
+        while (lo < count && Unsafe.Add(ref squares, lo) + b + c > limit)
+        {
+            lo++;
+        }
+
+        hi = count - 1;
+        while (hi > lo && Unsafe.Add(ref squares, hi) + b + c > limit)
+        {
+            hi--;
+        }
+
+        return lo < count;
     }
 
     /// <summary>
@@ -648,15 +704,17 @@ internal sealed class ExplosionWalk
     private void Copy(int x0, int x1)
     {
         int ny = ay.VoxelCount, nz = az.VoxelCount, gx = x1 - x0 + 1;
-        if (box.Length < (gx * ny * nz) + RowCopy.Room)
+        // Each row has room before it for the copy's first vector; the last has room past it for the last.
+        var rowRoom = RowCopy.RoomBefore;
+        var length = rowRoom + ((gx + rowRoom) * ny * nz) + RowCopy.Room;
+        if (box.Length < length)
         {
-            // Room past the last row for a whole copy step.
-            box = new Voxel[(gx * ny * nz) + RowCopy.Room];
+            box = new Voxel[length];
         }
 
         copied = (x0, x1);
-        boxRow = gx;
-        boxPlane = gx * ny;
+        boxRow = gx + rowRoom;
+        boxPlane = boxRow * ny;
         var src = voxels;
         ref var box0 = ref MemoryMarshal.GetArrayDataReference(box);
         var list = rows.AsSpan(0, rowCount);
@@ -677,12 +735,12 @@ internal sealed class ExplosionWalk
             var index = row.Source + lo;
             var count = hi - lo + 1;
             var inArray = (int)Math.Clamp((long)src.Length - index, 0, count);
-            ref var to = ref Unsafe.Add(ref box0, (lo - x0) + (gx * row.Target));
+            ref var to = ref Unsafe.Add(ref box0, rowRoom + (lo - x0) + (boxRow * row.Target));
             if (inArray > 0)
             {
-                // Whole steps may run past the row while the frame has room beyond it (the box always has).
-                var roomPast = (long)index + inArray + RowCopy.Room <= src.Length;
-                RowCopy.CopyAndHide(ref src[index], ref to, inArray, roomPast, passLow, passHigh);
+                // Whole vectors may run past the row's ends while the frame has room there (the box always has).
+                var room = index >= rowRoom && (long)index + inArray + RowCopy.Room <= src.Length;
+                RowCopy.CopyAndHide(ref src[index], ref to, inArray, room, passLow, passHigh);
             }
 
             for (var x = inArray; x < count; x++)
@@ -994,8 +1052,11 @@ internal sealed class ExplosionWalk
         /// <summary>Per voxel of the axis: <see cref="Offset"/> of its first sample.</summary>
         public float[] FirstOffset = new float[65];
 
-        /// <summary>Per voxel of the axis: the smallest squared offset of its samples.</summary>
-        public float[] MinSquare = new float[64];
+        /// <summary>Room past the voxels in <see cref="MinSquare"/>: a whole number of vectors can be read.</summary>
+        public const int MinSquarePadding = 8;
+
+        /// <summary>Per voxel of the axis: the smallest squared offset of its samples (then room for a vector's rest).</summary>
+        public float[] MinSquare = new float[64 + MinSquarePadding];
 
         /// <summary>Per voxel of the axis: its chunk, and the lowest and highest chunk a change of it queues.</summary>
         public int[] Chunk = new int[64];
@@ -1058,7 +1119,7 @@ internal sealed class ExplosionWalk
             {
                 var room = Math.Max(VoxelCount, RunStart.Length * 2);
                 RunStart = new int[room];
-                MinSquare = new float[room];
+                MinSquare = new float[room + MinSquarePadding];
                 FirstOffset = new float[room + 1];
                 Chunk = new int[room];
                 ChunkLow = new int[room];

@@ -13,12 +13,16 @@ public sealed class RowCopyTests
     public void Copies_the_row_and_hides_exactly_its_active_voxels_in_the_value_range(int lo, int hi)
     {
         var rng = new Random(lo * 1000 + hi);
-        for (var length = 0; length <= 70; length++)
+        var before = RowCopy.RoomBefore;
+        for (var length = 0; length <= 90; length++)
         {
-            foreach (var roomPast in new[] { false, true })
+            // Each start within a run of 16 voxels meets the vector boundaries at another byte.
+            var shift = length % 16;
+            foreach (var room in new[] { false, true })
             {
-                // Voxels around the row too, so a step that strays past either end shows.
-                var source = new Voxel[length + (2 * RowCopy.Room)];
+                // Voxels around the row too, so a vector that strays past either end shows.
+                var start = before + shift + 1;
+                var source = new Voxel[start + length + RowCopy.Room + 1];
                 for (var i = 0; i < source.Length; i++)
                 {
                     var value = rng.Next(3) == 0 ? (byte)(rng.Next(2) == 0 ? lo : hi) : (byte)rng.Next(256);
@@ -26,7 +30,7 @@ public sealed class RowCopyTests
                 }
 
                 var expected = (Voxel[])source.Clone();
-                for (var i = RowCopy.Room; i < RowCopy.Room + length; i++)
+                for (var i = start; i < start + length; i++)
                 {
                     if (expected[i].State == VoxelState.Active && expected[i].Value >= lo && expected[i].Value <= hi)
                     {
@@ -34,11 +38,11 @@ public sealed class RowCopyTests
                     }
                 }
 
-                var copy = new Voxel[length + RowCopy.Room];
+                var copy = new Voxel[before + length + RowCopy.Room];
                 var original = (Voxel[])source.Clone();
-                RowCopy.CopyAndHide(ref source[RowCopy.Room], ref copy[0], length, roomPast, (byte)lo, (byte)hi);
+                RowCopy.CopyAndHide(ref source[start], ref copy[before], length, room, (byte)lo, (byte)hi);
                 Assert.Equal(expected, source);
-                Assert.Equal(original.AsSpan(RowCopy.Room, length).ToArray(), copy.AsSpan(0, length).ToArray());
+                Assert.Equal(original.AsSpan(start, length).ToArray(), copy.AsSpan(before, length).ToArray());
             }
         }
     }

@@ -617,6 +617,7 @@ internal sealed class ExplosionWalk
     /// does). A vector of squares at a time: all into one mask while they fit, else inwards from either end.
     /// The array must hold a whole number of vectors of them (see <see cref="Axis.MinSquare"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Reached(ref float squares, int count, float b, float c, float limit, out int lo, out int hi)
     {
         if (!Vector256.IsHardwareAccelerated)
@@ -703,6 +704,20 @@ internal sealed class ExplosionWalk
     /// </summary>
     private void Copy(int x0, int x1)
     {
+        // Blasts nearly always let every value pass: that case skips the value test.
+        if (passLow == byte.MinValue && passHigh == byte.MaxValue)
+        {
+            Copy(default(RowCopy.AnyValue), x0, x1);
+        }
+        else
+        {
+            Copy(default(RowCopy.ValueRange), x0, x1);
+        }
+    }
+
+    private void Copy<TValues>(TValues values, int x0, int x1)
+        where TValues : struct, RowCopy.IValueTest
+    {
         int ny = ay.VoxelCount, nz = az.VoxelCount, gx = x1 - x0 + 1;
         // Each row has room before it for the copy's first vector; the last has room past it for the last.
         var rowRoom = RowCopy.RoomBefore;
@@ -740,7 +755,7 @@ internal sealed class ExplosionWalk
             {
                 // Whole vectors may run past the row's ends while the frame has room there (the box always has).
                 var room = index >= rowRoom && (long)index + inArray + RowCopy.Room <= src.Length;
-                RowCopy.CopyAndHide(ref src[index], ref to, inArray, room, passLow, passHigh);
+                RowCopy.CopyAndHide(values, ref src[index], ref to, inArray, room, passLow, passHigh);
             }
 
             for (var x = inArray; x < count; x++)

@@ -39,21 +39,27 @@ internal static class RowCopy
     /// <paramref name="room"/> both sides have <see cref="RoomBefore"/> voxels of room before the run and
     /// <see cref="Room"/> past it: the copy may then write garbage there, and the source gets its own bytes back.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void CopyAndHide(ref Voxel from, ref Voxel to, int count, bool room, byte lo, byte hi)
+    {
+        // Blasts nearly always let every value pass: that case skips the value test.
+        if (lo == byte.MinValue && hi == byte.MaxValue)
+        {
+            CopyAndHide(default(AnyValue), ref from, ref to, count, room, lo, hi);
+        }
+        else
+        {
+            CopyAndHide(default(ValueRange), ref from, ref to, count, room, lo, hi);
+        }
+    }
+
+    /// <summary><see cref="CopyAndHide(ref Voxel, ref Voxel, int, bool, byte, byte)"/> with the value test chosen by the caller, once for many runs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void CopyAndHide<TValues>(TValues values, ref Voxel from, ref Voxel to, int count, bool room, byte lo, byte hi)
+        where TValues : struct, IValueTest
     {
         if (room && Vector.IsHardwareAccelerated && Vector<byte>.Count <= MaxVector)
         {
-            // Blasts nearly always let every value pass: that case skips the value test.
-            if (lo == byte.MinValue && hi == byte.MaxValue)
-            {
-                Vectors(default(AnyValue), ref from, ref to, count * Voxel.BYTE_SIZE, lo, hi);
-            }
-            else
-            {
-                Vectors(default(ValueRange), ref from, ref to, count * Voxel.BYTE_SIZE, lo, hi);
-            }
-
+            Vectors(values, ref from, ref to, count * Voxel.BYTE_SIZE, lo, hi);
             return;
         }
 
@@ -109,17 +115,17 @@ internal static class RowCopy
     }
 
     /// <summary>Which bytes' voxels have a passing value (read at state bytes only); as a type, so each test gets a loop of its own.</summary>
-    private interface IValueTest
+    internal interface IValueTest
     {
         Vector<byte> Passing(ref byte at, Vector<byte> low, Vector<byte> width);
     }
 
-    private readonly struct AnyValue : IValueTest
+    internal readonly struct AnyValue : IValueTest
     {
         public Vector<byte> Passing(ref byte at, Vector<byte> low, Vector<byte> width) => Vector<byte>.AllBitsSet;
     }
 
-    private readonly struct ValueRange : IValueTest
+    internal readonly struct ValueRange : IValueTest
     {
         // Each byte's next one: at a state byte, the voxel's value (one byte past the vector at most: the room's).
         public Vector<byte> Passing(ref byte at, Vector<byte> low, Vector<byte> width) =>

@@ -628,11 +628,11 @@ internal sealed class ExplosionWalk
         var vb = Vector256.Create(b);
         var vc = Vector256.Create(c);
         var vl = Vector256.Create(limit);
-        const int Lanes = 8;
+        var lanes = Vector256<float>.Count;
         if (count <= 64)
         {
             var bits = 0UL;
-            for (var k = 0; k < count; k += Lanes)
+            for (var k = 0; k < count; k += lanes)
             {
                 bits |= (ulong)Passing(ref squares, k, count, vb, vc, vl) << k;
             }
@@ -645,7 +645,7 @@ internal sealed class ExplosionWalk
         lo = hi = 0;
         var first = 0;
         uint mask = 0;
-        for (; first < count && mask == 0; first += Lanes)
+        for (; first < count && mask == 0; first += lanes)
         {
             mask = Passing(ref squares, first, count, vb, vc, vl);
         }
@@ -655,8 +655,8 @@ internal sealed class ExplosionWalk
             return false;
         }
 
-        lo = first - Lanes + BitOperations.TrailingZeroCount(mask);
-        for (var k = (count - 1) & ~(Lanes - 1); ; k -= Lanes)
+        lo = first - lanes + BitOperations.TrailingZeroCount(mask);
+        for (var k = (count - 1) & ~(lanes - 1); ; k -= lanes)
         {
             // Stops at the latest at the vector that gave lo.
             mask = Passing(ref squares, k, count, vb, vc, vl);
@@ -675,7 +675,7 @@ internal sealed class ExplosionWalk
         var pass = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref squares, (nuint)k) + b + c, limit).ExtractMostSignificantBits();
 
         // Lanes past the count hold whatever the array has there.
-        return count - k >= 8 ? pass : pass & ((1u << (count - k)) - 1);
+        return count - k >= Vector256<float>.Count ? pass : pass & ((1u << (count - k)) - 1);
     }
 
     /// <summary><see cref="Reached"/> one square at a time.</summary>

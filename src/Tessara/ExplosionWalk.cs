@@ -59,7 +59,9 @@ internal sealed class ExplosionWalk
     private byte passLow;
     private byte passHigh;
 
-    // Per voxel column of the slab: the z chunks whose queue places are known (an empty range when lo > hi).
+    /// <summary>True when the filter lets every value pass, as blasts nearly always do.</summary>
+    private bool AllValuesPass => passLow == byte.MinValue && passHigh == byte.MaxValue;
+
     // Per voxel column and x chunk of the blast: the z chunks (a bit each, from the chunk box's first) whose
     // cells along the column's y chunks all have a queue place. Kept while the chunk box is at most 64 deep.
     private ulong[] chunksKnown = Array.Empty<ulong>();
@@ -93,7 +95,6 @@ internal sealed class ExplosionWalk
     private int frameX;
     private int frameY;
     private Matrix4x4 toWorld;
-    private Vector3 pivot;
 
     public static ExplosionWalk Current => current ??= new ExplosionWalk();
 
@@ -147,7 +148,7 @@ internal sealed class ExplosionWalk
         ax.KeepNearer(limit);
         ay.KeepNearer(float.PositiveInfinity);
         // Each kind gets a loop of its own; blasts nearly always keep colours and let every value pass.
-        var anyValue = passLow == byte.MinValue && passHigh == byte.MaxValue && Array.IndexOf(passes, false) < 0;
+        var anyValue = AllValuesPass;
         if (tint!.IsIdentity && anyValue)
         {
             Walk(default(Untinted), default(AnyValue), limit, ref writer);
@@ -704,8 +705,8 @@ internal sealed class ExplosionWalk
     /// </summary>
     private void Copy(int x0, int x1)
     {
-        // Blasts nearly always let every value pass: that case skips the value test.
-        if (passLow == byte.MinValue && passHigh == byte.MaxValue)
+        // The common case skips the value test.
+        if (AllValuesPass)
         {
             Copy(default(RowCopy.AnyValue), x0, x1);
         }
@@ -808,7 +809,7 @@ internal sealed class ExplosionWalk
         frameX = frame.XSize;
         frameY = frame.YSize;
         toWorld = volume.Transform.LocalToWorldMatrix;
-        pivot = volume.Pivot;
+        var pivot = volume.Pivot;
         ax.Offsets(pivot.X);
         ay.Offsets(pivot.Y);
         az.Offsets(pivot.Z);

@@ -94,6 +94,13 @@ public sealed class BlastControls : Behaviour
     protected override void Start()
     {
         var canvas = UIFactory.CreateCanvas("Viewer HUD", sortingOrder: 10);
+
+        // A dim band under the line keeps it readable over the sky and over flying debris.
+        var band = (RectTransform)UIFactory.CreateImage("Status band", canvas.Transform, color: new ColorF(0f, 0f, 0f, 0.35f)).Transform;
+        band.Stretch();
+        band.AnchorMin = new Vector2(0f, 1f);
+        band.Pivot = new Vector2(0.5f, 1f);
+        band.SetSizeWithCurrentAnchors(1, 66f);
         status = UIFactory.CreateText("Status", canvas.Transform, string.Empty, 30, new ColorF(1f, 1f, 1f, 0.95f), TextAnchor.UpperLeft);
         status.ShadowColor = new ColorF(0f, 0f, 0f, 0.7f);
         status.ShadowOffset = new Vector2(2f, -2f);

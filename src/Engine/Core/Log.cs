@@ -12,12 +12,16 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The engine log: every line goes to the console, to the log file when one is open, and to the log of the
-/// world current on the calling thread (which tests read). Safe to call from any thread.
+/// world current on the calling thread (which tests read). Safe to call from any thread. Logging never throws:
+/// a log file that cannot be written (a full disk, a removed folder) is closed with one line on standard error
+/// and the game goes on without it; a console that cannot be written is left alone.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
+    private static string? filePath;
+    private static bool consoleBroken;
 
     /// <summary>When false, lines are not echoed to the console (tests keep their output quiet).</summary>
     public static bool EchoToConsole { get; set; } = true;
@@ -37,21 +41,17 @@ public static class Log
     {
         lock (Gate)
         {
-            file?.Dispose();
+            DisposeFile();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 file = new StreamWriter(path, append: false) { AutoFlush = true };
+                filePath = path;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 file = null;
-                Console.Error.WriteLine($"[warning] cannot open the log file {path}: {e.Message}");
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                file = null;
-                Console.Error.WriteLine($"[warning] cannot open the log file {path}: {e.Message}");
+                ToStandardError($"[warning] cannot open the log file {path}: {e.Message}");
             }
         }
     }
@@ -60,8 +60,7 @@ public static class Log
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            DisposeFile();
         }
     }
 
@@ -74,14 +73,65 @@ public static class Log
             LogLevel.Error => "[error] " + message,
             _ => message,
         };
+        string? lost = null;
         lock (Gate)
         {
-            if (EchoToConsole && level >= ConsoleMinimumLevel)
+            if (EchoToConsole && level >= ConsoleMinimumLevel && !consoleBroken)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                try
+                {
+                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    consoleBroken = true;
+                }
             }
 
-            file?.WriteLine(line);
+            if (file is not null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    lost = $"cannot write the log file {filePath}: {e.Message}; the log goes on without it";
+                    DisposeFile();
+                    ToStandardError("[warning] " + lost);
+                }
+            }
+        }
+
+        if (lost is not null)
+        {
+            World.CurrentOrNull?.RecordLog(new LogEntry(LogLevel.Warning, lost));
+        }
+    }
+
+    // The lines the writer still holds cannot reach a file that refused them; disposing may try once more.
+    private static void DisposeFile()
+    {
+        var closing = file;
+        file = null;
+        filePath = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void ToStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
         }
     }
 }

@@ -57,12 +57,7 @@ public static class AtomicFile
     /// </summary>
     public static string? MoveAside(string path, DateTime now)
     {
-        var target = $"{path}.bad-{now:yyyyMMdd-HHmmss}";
-        for (var i = 1; Path.Exists(target); i++)
-        {
-            target = $"{path}.bad-{now:yyyyMMdd-HHmmss}-{i}";
-        }
-
+        var target = AsideName(path, now);
         try
         {
             if (Directory.Exists(path))
@@ -84,6 +79,25 @@ public static class AtomicFile
         {
             return null;
         }
+    }
+
+    /// <summary>Copies a damaged file to "name.bad-yyyyMMdd-HHmmss" beside it and returns the copy's path; throws when it cannot.</summary>
+    public static string CopyAside(string path, DateTime now)
+    {
+        var target = AsideName(path, now);
+        File.Copy(path, target);
+        return target;
+    }
+
+    private static string AsideName(string path, DateTime now)
+    {
+        var target = $"{path}.bad-{now:yyyyMMdd-HHmmss}";
+        for (var i = 1; Path.Exists(target); i++)
+        {
+            target = $"{path}.bad-{now:yyyyMMdd-HHmmss}-{i}";
+        }
+
+        return target;
     }
 
     private static void Write(string path, Action<Stream> write, bool createFolder)

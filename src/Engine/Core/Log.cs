@@ -23,6 +23,9 @@ public static class Log
     private static string? filePath;
     private static bool consoleBroken;
 
+    [ThreadStatic]
+    private static Diversion? diversion;
+
     /// <summary>When false, lines are not echoed to the console (tests keep their output quiet).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
@@ -64,8 +67,35 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Until the result is disposed, warnings and errors written on this thread go to <paramref name="sink"/>
+    /// instead (info lines are written as usual). Lines the sink writes go to the diversion that was in place
+    /// before, so loaders can each add what they know (the file, the object) to what a component reports.
+    /// </summary>
+    public static IDisposable Divert(Action<LogEntry> sink)
+    {
+        var d = new Diversion(sink, diversion);
+        diversion = d;
+        return d;
+    }
+
     public static void Write(LogLevel level, string message)
     {
+        if (level > LogLevel.Info && diversion is { } d)
+        {
+            diversion = d.Previous;
+            try
+            {
+                d.Sink(new LogEntry(level, message));
+            }
+            finally
+            {
+                diversion = d;
+            }
+
+            return;
+        }
+
         World.CurrentOrNull?.RecordLog(new LogEntry(level, message));
         var line = level switch
         {
@@ -132,6 +162,27 @@ public static class Log
         }
         catch (IOException)
         {
+        }
+    }
+
+    private sealed class Diversion : IDisposable
+    {
+        public Diversion(Action<LogEntry> sink, Diversion? previous)
+        {
+            Sink = sink;
+            Previous = previous;
+        }
+
+        public Action<LogEntry> Sink { get; }
+
+        public Diversion? Previous { get; }
+
+        public void Dispose()
+        {
+            if (diversion == this)
+            {
+                diversion = Previous;
+            }
         }
     }
 }

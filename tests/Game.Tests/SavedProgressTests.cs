@@ -157,9 +157,10 @@ public sealed class SavedProgressTests : IDisposable
             Assert.Equal((int)original[other]!, (int)typeof(SaveData).GetField(other)!.GetValue(save)!);
         }
 
-        // Later saves are written, with the value in range.
-        DataManager.instance.SaveGameData();
+        // The mended value is on disk at once, and later saves are written too.
         Assert.Equal(expected, (double)SavedFile()[member]!);
+        DataManager.instance.UpdateGold(5);
+        Assert.Equal(save.gold, (int)SavedFile()["gold"]!);
     }
 
     [Fact]

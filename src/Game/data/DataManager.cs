@@ -62,7 +62,7 @@ public sealed class DataManager : Singleton<DataManager>
         SaveGameData();
     }
 
-    /// <summary>Reads the save; values out of their range are brought into it, and a save with damaged members is written back mended.</summary>
+    /// <summary>Reads the save; values out of their range are brought into it, and a save that needed mending is written back at once.</summary>
     public void LoadGameData()
     {
         var mend = JsonMangaer.LoadJsonData(ref saveData);
@@ -72,7 +72,7 @@ public sealed class DataManager : Singleton<DataManager>
             Log.Warning($"The save file {JsonMangaer.SavePath} held values out of their range, brought into it: {string.Join(", ", changed)}");
         }
 
-        if (mend)
+        if (mend || changed.Count > 0)
         {
             SaveGameData();
         }

@@ -113,6 +113,11 @@ public static class CommandLine
                     smoke = seconds;
                     break;
                 case "--screenshot":
+                    if (ScreenshotProblem(value!) is { } problem)
+                    {
+                        return ParseResult.Fail(problem);
+                    }
+
                     screenshot = value;
                     break;
                 default:
@@ -183,6 +188,35 @@ public static class CommandLine
         }
 
         return text.ToString();
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot take a screenshot: it must name a .png file in a folder that exists (none is made).</summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot needs a file name ending in .png, not \"{path}\"";
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot cannot use \"{path}\": {e.Message}";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot names the folder {full}; give a file name ending in .png";
+        }
+
+        var folder = Path.GetDirectoryName(full);
+        return folder is not null && !Directory.Exists(folder)
+            ? $"--screenshot: the folder {folder} does not exist (it is not made for you)"
+            : null;
     }
 
     private static AppMode? FindMode(IReadOnlyList<AppMode> modes, string option)

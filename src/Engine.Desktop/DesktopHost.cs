@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Cindermoor.Engine.Desktop.Input;
 using Cindermoor.Engine.Desktop.Rendering;
@@ -9,7 +10,8 @@ namespace Cindermoor.Engine.Desktop;
 /// <summary>
 /// The desktop window and its game loop: opens a resizable window, then each frame reads the keyboard, mouse
 /// and touch into <c>world.Input</c>, steps the world, draws its cameras and the overlays, and swaps. F11
-/// toggles full screen, F12 saves a screenshot into the data folder's "screenshots". The loop ends when the
+/// toggles full screen, F12 saves a screenshot into the data folder's "screenshots" (and nothing anywhere else:
+/// the library's own file writes are refused). The loop ends when the
 /// window closes, the game quits, or a smoke run has had its time. Modes and game code reach the host through
 /// <c>world.Services.Get&lt;DesktopHost&gt;()</c> once <see cref="Attach"/> ran. Main thread only.
 /// </summary>
@@ -69,6 +71,7 @@ public sealed unsafe class DesktopHost : IDisposable
         try
         {
             RaylibLog.Quiet();
+            RefuseLibraryFileWrites();
             if (!OpenWindow(Options.Multisampling) && !(Options.Multisampling && OpenWindow(false)))
             {
                 problem = DisplayCheck.WindowMessage(Options.Width, Options.Height);
@@ -223,6 +226,23 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public void Dispose() => Close();
 
+    /// <summary>
+    /// raylib saves "screenshotNNN.png" (F12) and "screenrecNNN.gif" (Ctrl+F12) into the working directory on its
+    /// own, a key the library has no switch for; every file it would write goes through its save callbacks, so
+    /// those refuse. The game writes its files itself (F12 into the data folder's "screenshots").
+    /// </summary>
+    private static void RefuseLibraryFileWrites()
+    {
+        Raylib.SetSaveFileDataCallback(&RefuseDataWrite);
+        Raylib.SetSaveFileTextCallback(&RefuseTextWrite);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static CBool RefuseDataWrite(sbyte* fileName, void* data, int dataSize) => false;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static CBool RefuseTextWrite(sbyte* fileName, sbyte* text) => false;
+
     private void OnStopSignal(PosixSignalContext context) => context.Cancel = Interlocked.Increment(ref stopSignals) == 1;
 
     private bool OpenWindow(bool multisampling)
@@ -304,7 +324,16 @@ public sealed unsafe class DesktopHost : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            pendingScreenshot = Screenshot.NextPath(world.DataDirectory, world.Clock.Now);
+            var next = Screenshot.NextPath(world.DataDirectory, world.Clock.Now);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(next)!);
+                pendingScreenshot = next;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screenshot: the folder for {next} cannot be made: {e.Message}");
+            }
         }
     }
 

@@ -19,7 +19,10 @@ public static unsafe class Screenshot
         return path;
     }
 
-    /// <summary>Reads the back buffer (call before the swap) and writes it to <paramref name="path"/> as PNG, whatever its extension.</summary>
+    /// <summary>
+    /// Reads the back buffer (call before the swap) and writes it to <paramref name="path"/> as PNG, atomically.
+    /// The folder must exist: no folder is made on the way.
+    /// </summary>
     public static bool Save(string path)
     {
         var image = Raylib.LoadImageFromScreen();
@@ -42,14 +45,7 @@ public static unsafe class Screenshot
             }
 
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var temporary = full + ".tmp";
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                file.Write(new ReadOnlySpan<byte>(png, size));
-            }
-
-            File.Move(temporary, full, overwrite: true);
+            AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
             Log.Info($"Screenshot saved: {full}");
             return true;
         }

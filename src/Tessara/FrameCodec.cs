@@ -24,10 +24,16 @@ internal static class FrameCodec
 
     /// <summary>
     /// Decodes stored bytes into a new array. Bytes beyond the raw block are ignored; a stream that ends early
-    /// leaves the remaining voxels zero. Throws on data that is not GZip.
+    /// leaves the remaining voxels zero. Throws on data that is not GZip, and before anything is allocated on sizes
+    /// above <see cref="ModelLimits"/> or too large for the stored bytes to hold.
     /// </summary>
     public static Voxel[] Decode(byte[] compressed, int xSize, int ySize, int zSize)
     {
+        if (ModelLimits.StoredDataProblem(compressed.Length, xSize, ySize, zSize) is { } problem)
+        {
+            throw new InvalidDataException(problem);
+        }
+
         var length = RawLength(xSize, ySize, zSize);
         var raw = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
         try

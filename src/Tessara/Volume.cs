@@ -370,9 +370,7 @@ public sealed partial class Volume : Behaviour, ISerializationCallbackReceiver
     {
     }
 
-    public void OnAfterDeserialize()
-    {
-    }
+    public void OnAfterDeserialize() => ModelLimits.Check(this);
 
     protected override void Awake()
     {

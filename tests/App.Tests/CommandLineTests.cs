@@ -66,6 +66,11 @@ public sealed class CommandLineTests
     [InlineData("given twice", "--screenshot", "a.png", "--screenshot", "b.png")]
     [InlineData("takes no value", "--ui-gallery=yes")]
     [InlineData("unexpected argument \"extra\"", "--smoke", "1", "extra")]
+    [InlineData("ending in .png, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
+    [InlineData("ending in .png, not \"shot\"", "--screenshot", "shot")]
+    [InlineData("ending in .png, not \"shot.png.txt\"", "--screenshot=shot.png.txt")]
+    [InlineData("the folder /nonexistent-cindermoor/a does not exist", "--screenshot", "/nonexistent-cindermoor/a/shot.png")]
+    [InlineData("the folder /etc/hostname does not exist", "--screenshot", "/etc/hostname/shot.png")]
     public void A_malformed_command_line_is_refused_with_the_reason(string reason, params string[] args)
     {
         var result = CommandLine.Parse(args, Modes);
@@ -102,5 +107,30 @@ public sealed class CommandLineTests
         var result = CommandLine.Parse(args, Modes);
         Assert.True(result.Options is not null, result.Error);
         return result.Options;
+    }
+
+    [Fact]
+    public void A_screenshot_goes_only_into_a_folder_that_exists_and_never_to_a_folder_of_that_name()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cindermoor-tests", Guid.NewGuid().ToString("N"));
+        var named = Path.Combine(folder, "frame.png");
+        try
+        {
+            Assert.Contains("does not exist", CommandLine.Parse(new[] { "--screenshot", named }, Modes).Error, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(folder));
+
+            Directory.CreateDirectory(named);
+            Assert.Contains("names the folder", CommandLine.Parse(new[] { "--screenshot", named }, Modes).Error, StringComparison.Ordinal);
+            Directory.Delete(named);
+            Assert.Equal(named, Parse("--screenshot", named).ScreenshotPath);
+            Assert.Equal(named.Replace(".png", ".PNG", StringComparison.Ordinal), Parse("--screenshot", named.Replace(".png", ".PNG", StringComparison.Ordinal)).ScreenshotPath);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
     }
 }

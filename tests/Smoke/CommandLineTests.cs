@@ -15,6 +15,8 @@ public sealed class CommandLineTests
     [InlineData("--smoke", "1", "--smoke", "2")]
     [InlineData("stray")]
     [InlineData("--windowed=yes")]
+    [InlineData("--smoke", "1", "--screenshot", "frame.jpg")]
+    [InlineData("--smoke", "1", "--screenshot", "/nonexistent-cindermoor/frame.png")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var run = SmokeLauncher.Run(args);

@@ -42,4 +42,20 @@ public sealed class GameBootSmokeTests : IDisposable
         Assert.Contains("数据版本：Cindermoor1.0.1:Cindermoor1.0.1", second.Log, StringComparison.Ordinal);
         Assert.Contains("读档成功！", second.Log, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_log_on_a_full_disk_costs_one_line_on_standard_error_and_nothing_else()
+    {
+        // Every write to /dev/full fails as on a full disk.
+        Directory.CreateDirectory(dataDirectory);
+        File.CreateSymbolicLink(Path.Combine(dataDirectory, "log.txt"), "/dev/full");
+
+        var run = SmokeLauncher.Run(new[] { "--smoke", "2", "--data-dir", dataDirectory }, opensWindow: true);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var warnings = run.StandardError.Split('\n').Where(l => l.Contains("cannot write the log file", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 1, run.StandardError);
+        Assert.Contains("首次加载，初始化数据 本次数数据版本：Cindermoor1.0.1", run.StandardOutput, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(dataDirectory, "Json.json")));
+    }
 }

@@ -1,7 +1,7 @@
 namespace Cindermoor.Smoke;
 
 /// <summary>The model viewer shows a model in its colours, and a cut into the model shows within two frames.</summary>
-public sealed class ViewerSmokeTests
+public sealed partial class ViewerSmokeTests
 {
     [Theory]
     [InlineData("Prefabs/Item/House")]
@@ -26,4 +26,52 @@ public sealed class ViewerSmokeTests
         Assert.NotEqual(0, smoke.Run.ExitCode);
         Assert.Contains("Prefabs/Item/NoSuchModel", smoke.LogText + smoke.Run.StandardError, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("no frame list", "has no frames; it loads empty")]
+    [InlineData("an empty frame list", "has no frames; it loads empty")]
+    [InlineData("a file of 65 MB", "more than the 67,108,864 bytes accepted")]
+    [InlineData("/dev/zero", "/dev/zero is empty or not a regular file")]
+    public void A_damaged_model_is_named_and_refused_or_shown_empty_without_an_exception(string damage, string message)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cindermoor-smoke", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var file = damage == "/dev/zero" ? damage : Path.Combine(folder, "Damaged.json");
+        var house = File.ReadAllText(Path.Combine(SmokeLauncher.AppDirectory, "content", "Prefabs", "Item", "House.json"));
+        switch (damage)
+        {
+            case "no frame list":
+                File.WriteAllText(file, FrameList().Replace(house, "\"Frames\": null", 1));
+                break;
+            case "an empty frame list":
+                File.WriteAllText(file, FrameList().Replace(house, "\"Frames\": []", 1));
+                break;
+            case "a file of 65 MB":
+                using (var big = File.Create(file))
+                {
+                    big.SetLength(65 << 20);
+                }
+
+                break;
+        }
+
+        try
+        {
+            using var smoke = SmokeLauncher.Smoke(1f, "--view", file);
+            var output = smoke.LogText + smoke.Run.StandardOutput + smoke.Run.StandardError;
+            Assert.False(smoke.Run.TimedOut, smoke.ToString());
+            Assert.Equal(1, smoke.Run.ExitCode);
+            Assert.Contains($"{file}: ", output, StringComparison.Ordinal);
+            Assert.Contains(message, output, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("unexpected error", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"Frames\": \\[[^\\]]*\\]")]
+    private static partial System.Text.RegularExpressions.Regex FrameList();
 }

@@ -50,7 +50,12 @@ public sealed class ViewerMode : AppMode
             return false;
         }
 
-        var model = EngineObject.Instantiate(template);
+        GameObject model;
+        using (Log.Divert(e => Log.Write(e.Level, $"{argument}: {e.Message}")))
+        {
+            model = EngineObject.Instantiate(template);
+        }
+
         model.Name = template.Name;
         volume = model.GetComponent<Volume>() ?? model.GetComponentInChildren<Volume>();
         if (volume is null)
@@ -160,7 +165,7 @@ public sealed class ViewerMode : AppMode
             return false;
         }
 
-        if (cutFrame >= 0 && volume is not null)
+        if (cutFrame >= 0 && volume is { NumFrames: > 0 })
         {
             var removed = volume.GetCurrentFrame().Voxels?.Count(v => v.State == VoxelState.Hidden) ?? 0;
             var debris = VoxelParticleSystem.Instance?.System?.ParticleCount ?? 0;
@@ -177,16 +182,16 @@ public sealed class ViewerMode : AppMode
 
     private static GameObject? LoadModel(string argument)
     {
-        if (File.Exists(argument))
+        if (Path.Exists(argument))
         {
             string text;
             try
             {
-                text = File.ReadAllText(argument);
+                text = BoundedFile.ReadAllText(argument, ContentLint.MaxFileBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Cannot read {argument}: {e.Message}");
+                Log.Error($"Cannot view {argument}: {e.Message}");
                 return null;
             }
 
@@ -225,8 +230,8 @@ public sealed class ViewerMode : AppMode
 
     private static (Mesh? Mesh, int Version)[] InstalledMeshes(Volume volume)
     {
-        var frame = volume.GetCurrentFrame();
-        return frame.chunks is null
+        var frame = volume.NumFrames > 0 ? volume.GetCurrentFrame() : null;
+        return frame?.chunks is null
             ? Array.Empty<(Mesh?, int)>()
             : frame.chunks.Cast<Chunk>().Select(c => c.GetComponent<MeshFilter>()?.Mesh is { } m ? (m, m.Version) : ((Mesh?)null, 0)).ToArray();
     }
@@ -237,7 +242,7 @@ public sealed class ViewerMode : AppMode
     /// </summary>
     private void Blast(Volume volume, int n, bool bomb)
     {
-        if (controls is null || Camera.Main is not { } camera)
+        if (controls is null || Camera.Main is not { } camera || volume.NumFrames == 0)
         {
             return;
         }

@@ -5,15 +5,21 @@ namespace Cindermoor.Engine;
 
 /// <summary>
 /// Stored key-value settings, kept as one JSON file in the data folder: each key maps to one of
-/// {"int": n}, {"float": x} or {"string": "s"}. Reading a key as another kind gives the default. Changes are
-/// written at the end of the frame, atomically. A file that cannot be read is logged, kept beside as
-/// "prefs.json.bad-…", and replaced by defaults.
+/// {"int": n}, {"float": x} or {"string": "s"}. Reading a key as another kind gives the default; a key given
+/// twice takes its last value. Changes are written at the end of the frame, atomically. A file that cannot be
+/// read (or a folder in its place) is logged, kept beside as "prefs.json.bad-…", and replaced by defaults. A
+/// write that fails is logged once; it is tried again after the next change and when the world closes.
 /// </summary>
 public sealed class PrefStore
 {
+    /// <summary>Settings files above this size are treated as damaged; the game's own is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     private readonly Dictionary<string, PrefValue> values = new();
     private bool loaded;
     private bool dirty;
+    private bool writeFailing;
+    private bool changedSinceFailure;
 
     public PrefStore(string path) => FilePath = path;
 
@@ -30,7 +36,17 @@ public sealed class PrefStore
 
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, 0f, null));
 
-    public void SetFloat(string key, float value) => Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    /// <summary>Stores <paramref name="value"/>; infinity and NaN cannot be written to the file and are refused with a warning.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"The setting \"{key}\" cannot hold {value}; it keeps its value");
+            return;
+        }
+
+        Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    }
 
     public void SetString(string key, string value) => Set(key, new PrefValue(PrefKind.String, 0, 0f, value ?? string.Empty));
 
@@ -72,16 +88,29 @@ public sealed class PrefStore
         {
             AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             dirty = false;
+            if (writeFailing)
+            {
+                writeFailing = false;
+                Log.Info($"The settings file {FilePath} is written again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot write the settings file {FilePath}: {e.Message}");
+            // Logged once: the end of every frame would otherwise repeat it.
+            if (!writeFailing)
+            {
+                Log.Error($"Cannot write the settings file {FilePath}: {e.Message}");
+            }
+
+            writeFailing = true;
+            changedSinceFailure = false;
         }
     }
 
-    internal void FlushIfDirty()
+    /// <summary>Writes pending changes; after a failed write only once something changed again, or when <paramref name="closing"/>.</summary>
+    internal void FlushIfDirty(bool closing = false)
     {
-        if (dirty)
+        if (dirty && (!writeFailing || changedSinceFailure || closing))
         {
             Save();
         }
@@ -98,6 +127,7 @@ public sealed class PrefStore
         Load();
         values[key] = value;
         dirty = true;
+        changedSinceFailure = true;
     }
 
     private void Load()
@@ -108,18 +138,29 @@ public sealed class PrefStore
         }
 
         loaded = true;
-        if (!File.Exists(FilePath))
+        AtomicFile.RemoveLeftovers(FilePath);
+        if (!Path.Exists(FilePath))
         {
             return;
         }
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, node) in root)
+            using var document = JsonDocument.Parse(BoundedFile.ReadAllText(FilePath, MaxFileBytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (node is JsonObject { Count: 1 } o && TryRead(o, out var v))
+                throw new JsonException("the top level is not an object");
+            }
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                var key = property.Name;
+                if (values.Remove(key))
+                {
+                    Log.Warning($"Settings file {FilePath}: key \"{key}\" is given more than once; the last value counts");
+                }
+
+                if (TryRead(property.Value, out var v))
                 {
                     values[key] = v;
                 }
@@ -129,7 +170,7 @@ public sealed class PrefStore
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             var moved = AtomicFile.MoveAside(FilePath, Clock.Now);
@@ -138,28 +179,29 @@ public sealed class PrefStore
         }
     }
 
-    private static bool TryRead(JsonObject o, out PrefValue value)
+    private static bool TryRead(JsonElement element, out PrefValue value)
     {
         value = default;
-        if (o["int"] is JsonValue i && i.TryGetValue<int>(out var iv))
+        if (element.ValueKind != JsonValueKind.Object || element.GetPropertyCount() != 1)
         {
-            value = new PrefValue(PrefKind.Int, iv, 0f, null);
-            return true;
+            return false;
         }
 
-        if (o["float"] is JsonValue f && f.TryGetValue<double>(out var fv))
+        var (kind, v) = element.EnumerateObject().Select(p => (p.Name, p.Value)).First();
+        switch (kind)
         {
-            value = new PrefValue(PrefKind.Float, 0, (float)fv, null);
-            return true;
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                value = new PrefValue(PrefKind.Int, i, 0f, null);
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d):
+                value = new PrefValue(PrefKind.Float, 0, (float)d, null);
+                return true;
+            case "string" when v.ValueKind == JsonValueKind.String:
+                value = new PrefValue(PrefKind.String, 0, 0f, v.GetString());
+                return true;
+            default:
+                return false;
         }
-
-        if (o["string"] is JsonValue s && s.TryGetValue<string>(out var sv))
-        {
-            value = new PrefValue(PrefKind.String, 0, 0f, sv);
-            return true;
-        }
-
-        return false;
     }
 
     private enum PrefKind

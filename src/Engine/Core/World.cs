@@ -212,7 +212,7 @@ public sealed class World : IDisposable
             root.DestroyNow();
         }
 
-        Prefs.FlushIfDirty();
+        Prefs.FlushIfDirty(closing: true);
         Audio.Dispose();
         if (current == this)
         {

@@ -7,6 +7,9 @@ namespace Cindermoor.Engine;
 /// </summary>
 public static class ContentLint
 {
+    /// <summary>Object-tree files above this size are refused unread; the game's largest model is well under a megabyte.</summary>
+    public const long MaxFileBytes = 64 << 20;
+
     /// <summary>Problems of every "*.json" under <paramref name="contentRoot"/> outside <paramref name="dataFolders"/> (paths relative to the root).</summary>
     public static List<string> CheckObjectFiles(string contentRoot, IReadOnlyCollection<string> dataFolders)
     {
@@ -29,7 +32,7 @@ public static class ContentLint
             string text;
             try
             {
-                text = File.ReadAllText(file);
+                text = BoundedFile.ReadAllText(file, MaxFileBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -68,11 +68,22 @@ internal static class ObjectCloner
             RegisterTree(world, copy);
         }
 
+        // Problems a copy reports while it takes its stored data name the model it was copied from.
+        var origin = template.ResourcePath ?? template.Name;
         foreach (var (_, target) in pairs)
         {
             if (target is ISerializationCallbackReceiver receiver)
             {
-                World.Guard(receiver.OnAfterDeserialize, target, "OnAfterDeserialize");
+                var said = new List<LogEntry>();
+                using (Log.Divert(said.Add))
+                {
+                    World.Guard(receiver.OnAfterDeserialize, target, "OnAfterDeserialize");
+                }
+
+                if (said.Count > 0)
+                {
+                    Log.Write(said.Max(e => e.Level), $"{origin}: object \"{target.GameObject.Name}\": {string.Join("; ", said.Select(e => e.Message))}");
+                }
             }
         }
 

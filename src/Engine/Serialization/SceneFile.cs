@@ -58,17 +58,27 @@ public static class SceneFile
                 ValueCodec.ReadFields(fields, component, ctx, problems, where, ComponentMeta);
             }
 
+            // What a component reports while it takes its stored data is a problem of this file.
             foreach (var (component, _, where) in pending)
             {
                 if (component is ISerializationCallbackReceiver receiver)
                 {
+                    var said = new List<string>();
                     try
                     {
-                        receiver.OnAfterDeserialize();
+                        using (Log.Divert(e => said.Add(e.Message)))
+                        {
+                            receiver.OnAfterDeserialize();
+                        }
                     }
                     catch (Exception e)
                     {
-                        problems.Add($"{where}: {component.GetType().Name} could not take its stored data: {e.Message}");
+                        said.Add($"{component.GetType().Name} could not take its stored data: {e.Message}");
+                    }
+
+                    if (said.Count > 0)
+                    {
+                        problems.Add($"{where}: {string.Join("; ", said)}");
                     }
                 }
             }

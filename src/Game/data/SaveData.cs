@@ -60,8 +60,45 @@ public sealed class SaveData
 
     public List<int> missionReceived = new();
 
-    /// <summary>Gives fields that a file set to null their defaults, so a hand-edited save cannot break later code.</summary>
-    internal void FillMissing()
+    /// <summary>The highest <see cref="curLevel"/> kept: far above any level table, low enough that walking the levels stays cheap.</summary>
+    public const int MaxLevel = 9999;
+
+    /// <summary>The latest <see cref="recordTime"/> kept: the end of the year 9999, the last moment a date can hold.</summary>
+    public const double MaxRecordTime = 253_402_300_799;
+
+    /// <summary>
+    /// Brings every value into its range (coins never negative, a level from 1, sensitivity 0–100, a finite time
+    /// stamp) and gives fields set to null their defaults, so a hand-edited or damaged save cannot break later
+    /// code or the writer. Returns one line per value it changed.
+    /// </summary>
+    internal List<string> Repair()
+    {
+        var changed = new List<string>();
+        gold = Clamp(nameof(gold), gold, 0, int.MaxValue, changed);
+        curLevel = Clamp(nameof(curLevel), curLevel, 1, MaxLevel, changed);
+        sensitivity = Clamp(nameof(sensitivity), sensitivity, 0, 100, changed);
+        if (!double.IsFinite(recordTime) || recordTime < 0 || recordTime > MaxRecordTime)
+        {
+            changed.Add($"{nameof(recordTime)} {recordTime} → 0");
+            recordTime = 0;
+        }
+
+        FillMissing();
+        return changed;
+    }
+
+    private static int Clamp(string name, int value, int min, int max, List<string> changed)
+    {
+        var clamped = Math.Clamp(value, min, max);
+        if (clamped != value)
+        {
+            changed.Add($"{name} {value} → {clamped}");
+        }
+
+        return clamped;
+    }
+
+    private void FillMissing()
     {
         lateDay ??= string.Empty;
         scene_level ??= new();

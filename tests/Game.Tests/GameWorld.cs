@@ -1,4 +1,4 @@
-using Cindermoor.Game.Prefabs;
+using Cindermoor.Game.Framework;
 
 namespace Cindermoor.Game.Tests;
 

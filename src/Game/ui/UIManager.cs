@@ -1,5 +1,6 @@
 using Cindermoor.Engine.UI;
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI.Panels;
 
 namespace Cindermoor.Game.UI;
 

@@ -9,7 +9,7 @@ namespace Cindermoor.Game.Battle;
 /// the state handler and the weapon trial use; <see cref="Init"/> only instantiates the scene resource when it
 /// exists and otherwise says that it is missing.
 /// </summary>
-public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionReporter
+public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionReporter, ILevelController
 {
     public string scenePath = "Prefabs/Scence/";
     public string[] sceneName = { "Scene_1/", "Scene_3/", "Scene_4/", "Scene_2/", "Scene_5/", "Scene_6/" };
@@ -27,6 +27,10 @@ public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionRe
     public bool isBuilding;
 
     private GameObject? sceneObject;
+
+    bool ILevelController.IsFree => isFree;
+
+    int ILevelController.TryOutWeaponId => tryOutWeaponId;
 
     // The voxel exploders report every blast's removed-voxel count to the world's reporter: this controller.
     private PixelGameManager() => World.Current.Services.Set<IExplosionReporter>(this);

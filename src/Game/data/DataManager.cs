@@ -1,5 +1,4 @@
 using Cindermoor.Game.Framework;
-using Cindermoor.Game.Meta;
 
 namespace Cindermoor.Game.Data;
 
@@ -52,7 +51,7 @@ public sealed class DataManager : Singleton<DataManager>
     {
         if (count > 0)
         {
-            MissionManager.instance.UpdateMissionCount(MissionType.GetCoin, count);
+            World.Current.Services.Get<IGoldGainCounter>()?.CountGoldGain(count);
         }
 
         // Summed wide so a huge reward cannot wrap the balance round to a negative (and then to 0).

@@ -1,13 +1,12 @@
 using Cindermoor.Game.Framework.Sound;
 using Cindermoor.Game.Framework.Sound.Synthesiser;
-using Cindermoor.Game.UI;
 
 namespace Cindermoor.Game.Framework;
 
 /// <summary>
-/// The resource "GameManager": the boot object the first scene makes. It carries the sound (every clip), the UI
-/// manager and the parent "Pool" of pooled objects; <see cref="GameManager"/> comes last, so the others exist when
-/// its creation runs the boot sequence.
+/// The resource "GameManager": the boot object the first scene makes. It carries the sound (every clip) and the
+/// parent "Pool" of pooled objects; <see cref="GameManager"/> comes last, so the others exist when its creation
+/// runs the boot sequence, which adds the panel manager (the boot composes what lies above the framework).
 /// </summary>
 public static class GameManagerPrefab
 {
@@ -30,7 +29,6 @@ public static class GameManagerPrefab
         }
 
         sound.audioClipArr = clips.ToArray();
-        root.AddComponent<UIManager>();
         new GameObject("Pool").Transform.SetParent(root.Transform, false);
         root.AddComponent<GameManager>();
         return root;

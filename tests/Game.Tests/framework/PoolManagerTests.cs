@@ -1,6 +1,7 @@
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Framework;
 using Cindermoor.Game.Player;
+using Cindermoor.Game.UI;
 
 namespace Cindermoor.Game.Tests.Framework;
 

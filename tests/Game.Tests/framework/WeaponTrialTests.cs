@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
+using Cindermoor.Engine.UI;
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI;
 
 namespace Cindermoor.Game.Tests.Framework;
 
@@ -14,7 +16,7 @@ public sealed class WeaponTrialTests : IDisposable
 
     public WeaponTrialTests()
     {
-        // A boot object without the UI: the unlock offer shows in the log.
+        // A bare boot object: its boot gives it the panels, so the unlock offer shows in the unlock panel.
         GameObject template;
         using (PrefabScope.Begin())
         {
@@ -37,6 +39,10 @@ public sealed class WeaponTrialTests : IDisposable
 
     private static int TriedId => (int)PropData.weaponJsonDatas[6].ID;
 
+    private static bool UnlockPanelShown => UIManager.instance!.uiPanels.TryGetValue(PathData.UnlockPanel_path, out var panel) && panel.ActiveInHierarchy;
+
+    private static string? UnlockPanelText => UIManager.instance!.uiPanels[PathData.UnlockPanel_path].Transform.Find("Window/txt_placeholder")?.GameObject.GetComponent<Text>()?.Value;
+
     private List<int> SavedUnlocks => JsonNode.Parse(File.ReadAllText(game.SavePath))!["weaponUnlock"]!.AsArray().Select(n => (int)n!).ToList();
 
     [Fact]
@@ -49,7 +55,8 @@ public sealed class WeaponTrialTests : IDisposable
         Assert.DoesNotContain(TriedId, DataManager.instance.saveData.weaponUnlock);
         Assert.DoesNotContain(TriedId, SavedUnlocks);
         Assert.Equal(new[] { "refresh", "select 2" }, events);
-        Assert.Contains("No UIManager: cannot show the unlock panel for weapon 6", game.Lines(LogLevel.Warning));
+        Assert.True(UnlockPanelShown);
+        Assert.Equal("发现新武器 - " + PropData.weaponJsonDatas[6].name, UnlockPanelText);
     }
 
     [Fact]
@@ -57,7 +64,7 @@ public sealed class WeaponTrialTests : IDisposable
     {
         PixelGameManager.instance.isFree = true;
         boot.OpenUnlockPanel();
-        Assert.DoesNotContain(game.AllLines, l => l.Contains("unlock panel", StringComparison.Ordinal));
+        Assert.False(UnlockPanelShown);
         Assert.DoesNotContain(TriedId, DataManager.instance.saveData.weaponUnlock);
     }
 

@@ -6,7 +6,7 @@ namespace Cindermoor.Game.Tests.Battle;
 /// <summary>The voxel exploder's blasts reach the level controller's progress.</summary>
 public sealed class ExplosionProgressTests : IDisposable
 {
-    private readonly GameWorld w = new();
+    private readonly GameHarness w = new();
 
     public void Dispose() => w.Dispose();
 

@@ -11,7 +11,7 @@ public sealed class ConfigCheckTests
     [Fact]
     public void The_shipped_tables_pass()
     {
-        using var game = new GameWorld();
+        using var game = new GameHarness();
         Assert.Empty(ConfigCheck.Problems());
     }
 
@@ -23,11 +23,11 @@ public sealed class ConfigCheckTests
     {
         var root = JsonNode.Parse(File.ReadAllText(RealConfig))!;
         root[table]![position]![field] = value;
-        var content = GameWorld.NewFolder();
+        var content = new TempFolder().Path;
         Directory.CreateDirectory(Path.Combine(content, "Data"));
         File.WriteAllText(Path.Combine(content, "Data", "configs.json"), root.ToJsonString());
 
-        using var game = new GameWorld(contentRoot: content);
+        using var game = new GameHarness(contentRoot: content);
         var problems = ConfigCheck.Problems();
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
     }
@@ -37,11 +37,11 @@ public sealed class ConfigCheckTests
     {
         var root = JsonNode.Parse(File.ReadAllText(RealConfig))!.AsObject();
         root.Remove("MissionDataConfigs");
-        var content = GameWorld.NewFolder();
+        var content = new TempFolder().Path;
         Directory.CreateDirectory(Path.Combine(content, "Data"));
         File.WriteAllText(Path.Combine(content, "Data", "configs.json"), root.ToJsonString());
 
-        using var game = new GameWorld(contentRoot: content);
+        using var game = new GameHarness(contentRoot: content);
         var problem = Assert.Single(ConfigCheck.Problems());
         Assert.Contains("MissionDataConfigs", problem, StringComparison.Ordinal);
     }

@@ -7,9 +7,9 @@ namespace Cindermoor.Game.Tests.Data;
 /// <summary>A configuration that cannot be loaded is reported with the file and the member.</summary>
 public sealed class ConfigFailureTests : IDisposable
 {
-    private readonly string content = GameWorld.NewFolder();
+    private readonly string content = new TempFolder().Path;
 
-    public void Dispose() => GameWorld.DeleteFolder(content);
+    public void Dispose() => TempFolder.Delete(content);
 
     private static string RealConfigs => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "configs.json"));
 
@@ -29,7 +29,7 @@ public sealed class ConfigFailureTests : IDisposable
     [Fact]
     public void A_missing_file_names_the_resource_and_the_table()
     {
-        using var game = new GameWorld(contentRoot: content);
+        using var game = new GameHarness(contentRoot: content);
         var e = Assert.Throws<ConfigException>(PropData.InitDataConfigs);
         Assert.Contains("\"Data/configs\"", e.Message, StringComparison.Ordinal);
         Assert.Contains("WeaponDataConfigs", e.Message, StringComparison.Ordinal);
@@ -40,7 +40,7 @@ public sealed class ConfigFailureTests : IDisposable
     public void Malformed_json_names_the_file_and_the_place()
     {
         WriteConfigs("{ \"WeaponDataConfigs\": [ {\"ID\": 1,, } ");
-        using var game = new GameWorld(contentRoot: content);
+        using var game = new GameHarness(contentRoot: content);
         var e = Assert.Throws<ConfigException>(PropData.InitDataConfigs);
         Assert.Contains("configs.json", e.Message, StringComparison.Ordinal);
         Assert.Contains("not valid JSON (line 1", e.Message, StringComparison.Ordinal);
@@ -53,7 +53,7 @@ public sealed class ConfigFailureTests : IDisposable
     public void A_missing_table_names_the_member(string member)
     {
         WriteConfigs(Without(member));
-        using var game = new GameWorld(contentRoot: content);
+        using var game = new GameHarness(contentRoot: content);
         var e = Assert.Throws<ConfigException>(PropData.InitDataConfigs);
         Assert.Contains("configs.json", e.Message, StringComparison.Ordinal);
         Assert.Contains($"has no member \"{member}\"", e.Message, StringComparison.Ordinal);
@@ -65,7 +65,7 @@ public sealed class ConfigFailureTests : IDisposable
         var root = JsonNode.Parse(RealConfigs)!.AsObject();
         root["LevelDataConfigs"]![2]!["Time"] = "three";
         WriteConfigs(root.ToJsonString());
-        using var game = new GameWorld(contentRoot: content);
+        using var game = new GameHarness(contentRoot: content);
         var e = Assert.Throws<ConfigException>(PropData.InitDataConfigs);
         Assert.Contains("\"LevelDataConfigs\" element 2 field Time", e.Message, StringComparison.Ordinal);
     }
@@ -76,7 +76,7 @@ public sealed class ConfigFailureTests : IDisposable
         WriteConfigs("""
             { "T": [ {"Id": 2, "Percent": 0.5, "Target": "甲", "Extra": true}, {"Reward": 7, "Id": 1} ] }
             """);
-        using var game = new GameWorld(contentRoot: content);
+        using var game = new GameHarness(contentRoot: content);
         var levels = JsonMangaer.AnalysisJsonDataArray<LevelJsonData>("Data/configs", "T");
 
         Assert.Equal(2, levels.Length);
@@ -89,7 +89,7 @@ public sealed class ConfigFailureTests : IDisposable
     public void A_negative_reserve_reads_as_unlimited_ammunition()
     {
         WriteConfigs("""{ "W": [ {"ID": 1, "englishName": "ak", "BulletCount": -1, "Atk": 1.5} ] }""");
-        using var game = new GameWorld(contentRoot: content);
+        using var game = new GameHarness(contentRoot: content);
         var w = Assert.Single(JsonMangaer.AnalysisJsonDataArray<WeaponJsonData>("Data/configs", "W"));
         Assert.True(w.BulletCount < 0);
         Assert.Equal(1.5, w.Atk);

@@ -8,7 +8,7 @@ namespace Cindermoor.Game.Tests.Data;
 /// <summary>The shipped tables load and agree with the rules the rest of the game relies on.</summary>
 public sealed class ConfigTablesTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
 
     public ConfigTablesTests() => PropData.InitDataConfigs();
 

@@ -7,11 +7,11 @@ namespace Cindermoor.Game.Tests.Data;
 
 public sealed class SaveDataTests : IDisposable
 {
-    private readonly string dataDir = GameWorld.NewFolder();
+    private readonly string dataDir = new TempFolder().Path;
 
-    public void Dispose() => GameWorld.DeleteFolder(dataDir);
+    public void Dispose() => TempFolder.Delete(dataDir);
 
-    private GameWorld NewGame() => new(dataDirectory: dataDir);
+    private GameHarness NewGame() => new(dataDirectory: dataDir);
 
     private string SavePath => Path.Combine(dataDir, "Json.json");
 

@@ -9,9 +9,9 @@ namespace Cindermoor.Game.Tests.Framework;
 /// <summary>The first scene makes the boot object, which boots every manager in order and opens the sandbox.</summary>
 public sealed class BootTests : IDisposable
 {
-    private readonly string dataDir = GameWorld.NewFolder();
+    private readonly string dataDir = new TempFolder().Path;
 
-    public void Dispose() => GameWorld.DeleteFolder(dataDir);
+    public void Dispose() => TempFolder.Delete(dataDir);
 
     private static readonly string[] BootOrder =
     {
@@ -26,7 +26,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void The_first_scene_boots_every_manager_in_order_and_opens_the_sandbox_without_errors()
     {
-        using var game = new GameWorld(dataDirectory: dataDir);
+        using var game = new GameHarness(dataDirectory: dataDir);
         EnterFirstScene();
 
         var lines = game.AllLines.ToList();
@@ -59,7 +59,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_first_run_unlocks_exactly_the_free_weapons_in_table_order()
     {
-        using var game = new GameWorld(dataDirectory: dataDir);
+        using var game = new GameHarness(dataDirectory: dataDir);
         EnterFirstScene();
 
         var free = PropData.weaponJsonDatas.Where(w => w.Unlock == 0).Select(w => (int)w.ID).ToList();
@@ -70,7 +70,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_later_run_with_unlocked_weapons_adds_none()
     {
-        using (var first = new GameWorld(dataDirectory: dataDir))
+        using (var first = new GameHarness(dataDirectory: dataDir))
         {
             EnterFirstScene();
         }
@@ -79,7 +79,7 @@ public sealed class BootTests : IDisposable
         save["weaponUnlock"] = new JsonArray(7);
         File.WriteAllText(Path.Combine(dataDir, "Json.json"), save.ToJsonString());
 
-        using var game = new GameWorld(dataDirectory: dataDir);
+        using var game = new GameHarness(dataDirectory: dataDir);
         EnterFirstScene();
         Assert.Equal(new[] { 7 }, DataManager.instance.saveData.weaponUnlock);
         Assert.Contains("读档成功！", game.AllLines);
@@ -88,7 +88,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void Entering_the_first_scene_again_keeps_one_boot_object()
     {
-        using var game = new GameWorld(dataDirectory: dataDir);
+        using var game = new GameHarness(dataDirectory: dataDir);
         EnterFirstScene();
         game.Step();
 
@@ -107,7 +107,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_bad_configuration_stops_the_boot_with_one_message_and_exit_code_1()
     {
-        var content = GameWorld.NewFolder();
+        var content = new TempFolder().Path;
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "configs.json")))!.AsObject();
@@ -115,7 +115,7 @@ public sealed class BootTests : IDisposable
             Directory.CreateDirectory(Path.Combine(content, "Data"));
             File.WriteAllText(Path.Combine(content, "Data", "configs.json"), root.ToJsonString());
 
-            using var game = new GameWorld(contentRoot: content, dataDirectory: dataDir);
+            using var game = new GameHarness(contentRoot: content, dataDirectory: dataDir);
             EnterFirstScene();
             game.Step(5);
 
@@ -130,7 +130,7 @@ public sealed class BootTests : IDisposable
         }
         finally
         {
-            GameWorld.DeleteFolder(content);
+            TempFolder.Delete(content);
         }
     }
 }

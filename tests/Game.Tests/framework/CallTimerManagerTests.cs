@@ -4,7 +4,7 @@ namespace Cindermoor.Game.Tests.Framework;
 
 public sealed class CallTimerManagerTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
     private readonly CallTimerManager timers = CallTimerManager.instance;
 
     public void Dispose() => game.Dispose();

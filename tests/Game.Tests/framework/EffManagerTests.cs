@@ -4,7 +4,7 @@ namespace Cindermoor.Game.Tests.Framework;
 
 public sealed class EffManagerTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
     private readonly EffManager effects = EffManager.instance;
 
     public EffManagerTests() => effects.Init();

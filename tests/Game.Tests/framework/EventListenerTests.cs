@@ -4,7 +4,7 @@ namespace Cindermoor.Game.Tests.Framework;
 
 public sealed class EventListenerTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -125,7 +125,7 @@ public sealed class EventListenerTests : IDisposable
     public void Each_world_has_its_own_table()
     {
         EventListener.On("E", () => { });
-        using (new GameWorld())
+        using (new GameHarness())
         {
             Assert.False(EventListener.m_EventTable.ContainsKey("E"));
         }

@@ -5,7 +5,7 @@ namespace Cindermoor.Game.Tests.Framework;
 /// <summary>The state table, with the panels read from the lines logged while no UI manager exists.</summary>
 public sealed class GameStateTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
     private readonly Recorder handler = new();
 
     public GameStateTests()

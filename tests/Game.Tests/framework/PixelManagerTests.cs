@@ -7,7 +7,7 @@ namespace Cindermoor.Game.Tests.Framework;
 /// <summary>The battle's state handler, with the panels read from the lines logged while no UI manager exists.</summary>
 public sealed class PixelManagerTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
     private readonly PixelManager handler = new();
     private readonly List<float> progress = new();
 

@@ -8,7 +8,7 @@ namespace Cindermoor.Game.Tests.Framework;
 /// <summary>The pools, with small templates made here in place of the projectile and coin resources.</summary>
 public sealed class PoolManagerTests : IDisposable
 {
-    private readonly GameWorld game = new(seed: 7);
+    private readonly GameHarness game = new(seed: 7);
     private readonly PoolManager pools = PoolManager.instance;
 
     public PoolManagerTests()

@@ -7,7 +7,7 @@ public sealed class ResManagerTests : IDisposable
     private const string Path = "Tests/ResManager/Crate";
     private static int builds;
 
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
 
     static ResManagerTests() => ResourceStore.RegisterPrefab(Path, () =>
     {

@@ -5,7 +5,7 @@ namespace Cindermoor.Game.Tests.Framework;
 
 public sealed class UpdateFrameTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
 

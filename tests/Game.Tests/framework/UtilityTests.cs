@@ -4,7 +4,7 @@ namespace Cindermoor.Game.Tests.Framework;
 
 public sealed class UtilityTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
 
     public void Dispose() => game.Dispose();
 

@@ -7,7 +7,7 @@ public sealed class WatchdogTests
 {
     private const string LowFpsLine = "游戏帧率低，改变游戏分辨率 ";
 
-    private static GameManager Boot(GameWorld game)
+    private static GameManager Boot(GameHarness game)
     {
         new GameObject("Menu").AddComponent<MenuScene>();
         game.Step();
@@ -17,7 +17,7 @@ public sealed class WatchdogTests
     [Fact]
     public void A_large_window_at_20_fps_renders_the_3D_view_at_1280x720_once_and_the_watchdog_stops()
     {
-        using var game = new GameWorld(screenWidth: 1920, screenHeight: 1080);
+        using var game = new GameHarness(screenWidth: 1920, screenHeight: 1080);
         var boot = Boot(game);
         boot.StartResolveTime();
         game.Run(8.2f, 0.05f);
@@ -39,7 +39,7 @@ public sealed class WatchdogTests
     [Fact]
     public void A_1280x720_window_at_20_fps_stops_the_watchdog_without_a_change()
     {
-        using var game = new GameWorld(screenWidth: 1280, screenHeight: 720);
+        using var game = new GameHarness(screenWidth: 1280, screenHeight: 720);
         var boot = Boot(game);
         boot.StartResolveTime();
         game.Run(8.2f, 0.05f);
@@ -51,7 +51,7 @@ public sealed class WatchdogTests
     [Fact]
     public void A_portrait_screen_is_read_without_orientation()
     {
-        using var game = new GameWorld(screenWidth: 1080, screenHeight: 1920);
+        using var game = new GameHarness(screenWidth: 1080, screenHeight: 1920);
         var boot = Boot(game);
         boot.StartResolveTime();
         game.Run(8.2f, 0.05f);
@@ -62,7 +62,7 @@ public sealed class WatchdogTests
     [Fact]
     public void At_60_fps_each_window_passes_and_another_four_seconds_follow()
     {
-        using var game = new GameWorld(screenWidth: 1920, screenHeight: 1080);
+        using var game = new GameHarness(screenWidth: 1920, screenHeight: 1080);
         var boot = Boot(game);
         Assert.False(boot.isStart);
         game.Run(10f, 1 / 60f);
@@ -80,7 +80,7 @@ public sealed class WatchdogTests
     [Fact]
     public void The_first_sample_spans_everything_since_start_up_and_the_ring_holds_eight()
     {
-        using var game = new GameWorld();
+        using var game = new GameHarness();
         var sampler = new ScreenResolve();
         game.Run(4f, 0.05f);
         sampler.FPSUpdate();

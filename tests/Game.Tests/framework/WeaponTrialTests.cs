@@ -10,7 +10,7 @@ namespace Cindermoor.Game.Tests.Framework;
 /// <summary>The end of a weapon trial and the settings panel's restart take the tried weapon back.</summary>
 public sealed class WeaponTrialTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
     private readonly GameManager boot;
     private readonly List<string> events = new();
 

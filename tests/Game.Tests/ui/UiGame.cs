@@ -7,12 +7,12 @@ internal sealed class UiGame : IDisposable
 {
     public UiGame(int width = 1280, int height = 720)
     {
-        Game = new GameWorld(screenWidth: width, screenHeight: height);
+        Game = new GameHarness(screenWidth: width, screenHeight: height);
         Canvas = EngineObject.Instantiate(Resources.Load(UICanvasPrefab.Path)!);
         Manager = UIManager.instance!;
     }
 
-    public GameWorld Game { get; }
+    public GameHarness Game { get; }
 
     public World World => Game.World;
 

@@ -7,7 +7,7 @@ namespace Cindermoor.Game.Tests.Framework.Sound;
 
 public sealed class SoundManagerTests : IDisposable
 {
-    private readonly GameWorld game = new();
+    private readonly GameHarness game = new();
     private readonly SoundManager sound;
 
     public SoundManagerTests()

@@ -131,7 +131,7 @@ public sealed class SoundSynthesisTests
     [Fact]
     public void Clips_are_registered_as_resources_under_Sound()
     {
-        using var game = new GameWorld();
+        using var game = new GameHarness();
         var clip = Resources.Load<AudioClip>("Sound/" + SoundName.BGM_2);
         Assert.NotNull(clip);
         Assert.Equal(SoundName.BGM_2, clip.Name);

@@ -1,66 +1,82 @@
 using System.Text.Json.Nodes;
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Data;
+using Cindermoor.Game.Enemies;
 using Cindermoor.Game.Framework;
 using Cindermoor.Game.Framework.Sound;
+using Cindermoor.Game.Meta;
+using Cindermoor.Game.UI;
+using Cindermoor.Game.Vehicles;
 
 namespace Cindermoor.Game.Tests.Framework;
 
-/// <summary>The first scene makes the boot object, which boots every manager in order and opens the sandbox.</summary>
+/// <summary>The first scene makes the boot object, which boots every manager and opens the sandbox; checked by what each step leaves behind.</summary>
 public sealed class BootTests : IDisposable
 {
-    private readonly string dataDir = new TempFolder().Path;
+    private readonly TempFolder dataDir = new();
 
-    public void Dispose() => TempFolder.Delete(dataDir);
-
-    private static readonly string[] BootOrder =
-    {
-        "Boot: DataManager.Init", "Boot: PropData.InitDataConfigs", "Boot: seeding the first weapons",
-        "Boot: SignInManager.Init", "Boot: GameState.Init", "Boot: SpriteManager.Init", "Boot: EffManager.Init",
-        "Boot: PoolManager.Init", "Boot: CameraManager.Init", "Boot: TurntableManager.Init", "Boot: CarManager.Init",
-        "Boot: MissionManager.Init", "Boot: NoticeManager.Init", "Boot: EnemyManager.Init",
-    };
-
-    private static GameObject EnterFirstScene() => new GameObject("Menu").AddComponent<MenuScene>().GameObject;
+    public void Dispose() => dataDir.Dispose();
 
     [Fact]
-    public void The_first_scene_boots_every_manager_in_order_and_opens_the_sandbox_without_errors()
+    public void The_first_scene_boots_every_manager_and_opens_the_sandbox_on_the_first_frame()
     {
-        using var game = new GameHarness(dataDirectory: dataDir);
-        EnterFirstScene();
+        using var game = new GameHarness(dataDirectory: dataDir.Path);
+        game.EnterFirstScene();
 
-        var lines = game.AllLines.ToList();
-        Assert.Equal(BootOrder, lines.Where(l => l.StartsWith("Boot: ", StringComparison.Ordinal)));
-        Assert.True(lines.IndexOf("首次加载，初始化数据 本次数数据版本：Cindermoor1.0.1") < lines.IndexOf("Boot: PropData.InitDataConfigs"));
-        Assert.True(lines.IndexOf("Data/configs        AnimalDataConfigs") < lines.IndexOf("Boot: seeding the first weapons"));
+        // The save: a first run writes a new one under its version.
+        Assert.True(File.Exists(game.SavePath));
+        Assert.Equal(DataManager.instance.saveVersion, Prefs.GetString(DataManager.VersionKey));
 
+        // The tables are read, and everything built from them was built after them.
+        var configs = ShippedContent.Configs();
+        Assert.Equal(configs["WeaponDataConfigs"]!.AsArray().Count, PropData.weaponJsonDatas.Length);
+        Assert.Equal(configs["AnimalDataConfigs"]!.AsArray().Count, PropData.animalJsonData.Length);
+        Assert.Equal(PropData.weaponJsonDatas.Where(w => w.Unlock == 0).Select(w => (int)w.ID), DataManager.instance.saveData.weaponUnlock);
+        Assert.Equal(PropData.carJsonData.Select(c => (int)c.ID).Order(), CarManager.instance.carDataDic.Keys.Order());
+        Assert.Equal(PropData.animalJsonData.Select(a => (int)a.ID).Distinct().Order(), EnemyManager.instance.dataDic.Keys.Order());
+        Assert.True(DataManager.instance.saveData.misssionCount.Count >= Enum.GetValues<MissionType>().Length);
+
+        // The turntable's first period starts now, and is saved.
+        Assert.Equal(GameUtils.GetNowCurrentTime(), DataManager.instance.saveData.recordTime);
+        Assert.Equal(GameUtils.GetNowCurrentTime(), (double)game.SavedFile["recordTime"]!);
+
+        // The services: the state handler, the sprites, the effects' parent, the pools with their templates, the sound, the panels.
+        Assert.IsType<PixelManager>(GameState.instance.manager["PixelManager"]);
+        Assert.Equal("ui_sight", SpriteManager.instance.GetSprite("ui_sight").Name);
+        Assert.NotNull(GameObject.Find("ParticlePool"));
+        Assert.Equal("Pool", PoolManager.instance.poolParent!.GameObject.Name);
+        Assert.NotNull(PoolManager.instance.obj_flyCoin);
         var boot = GameObject.Find("GameManager");
         Assert.NotNull(boot);
         Assert.Same(GameManager.instance, boot.GetComponent<GameManager>());
-        Assert.NotNull(SoundManager.instance);
-        Assert.Equal(SoundName.All.Count, SoundManager.instance.audioDic.Count);
-        Assert.IsType<PixelManager>(GameState.instance.manager["PixelManager"]);
-        Assert.Null(GameState.instance.curLevelManager);
+        Assert.Equal(SoundName.All.Count, SoundManager.instance!.audioDic.Count);
+        Assert.Equal(Enum.GetValues<UILayer>().Length, UIManager.instance!.layerParent.Count);
+        Assert.Same(PixelGameManager.instance, game.World.Services.Get<ILevelController>());
 
-        // Before its first frame the boot object starts the sandbox of scene 0; the battle is built 0.8 s later.
-        const string sceneMissing = "The scene resource Prefabs/Scence/Scene_1/Level_1 is missing; the battle cannot start until it exists";
-        game.Step();
+        // Nothing is asked of the battle before the boot object's first frame.
+        Assert.Null(GameState.instance.curLevelManager);
+        Assert.Empty(game.Hud.Panels);
+
+        // Its first frame starts the sandbox of scene 0: the loading screen now, the battle 0.8 s later.
+        game.Frames(1);
         Assert.True(PixelGameManager.instance.isFree);
         Assert.Equal(0, GameManager.instance!.curSceneId);
         Assert.IsType<PixelManager>(GameState.instance.curLevelManager);
-        Assert.DoesNotContain(sceneMissing, game.AllLines);
+        Assert.Equal(new[] { PathData.LoadingPanel_path }, game.Hud.Panels);
 
-        game.Run(0.9f);
-        Assert.Contains(sceneMissing, game.Lines(LogLevel.Warning));
-        Assert.Empty(game.Lines(LogLevel.Error));
-        Assert.True(File.Exists(game.SavePath));
+        game.Seconds(0.7f);
+        Assert.False(game.Hud.ShowsPanel(PathData.GamePanel_Path));
+        game.Seconds(0.2f);
+        Assert.True(game.Hud.ShowsPanel(PathData.GamePanel_Path));
+        Assert.Contains("The scene resource Prefabs/Scence/Scene_1/Level_1 is missing; the battle cannot start until it exists", game.Warnings);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
     public void A_first_run_unlocks_exactly_the_free_weapons_in_table_order()
     {
-        using var game = new GameHarness(dataDirectory: dataDir);
-        EnterFirstScene();
+        using var game = new GameHarness(dataDirectory: dataDir.Path);
+        game.EnterFirstScene();
 
         var free = PropData.weaponJsonDatas.Where(w => w.Unlock == 0).Select(w => (int)w.ID).ToList();
         Assert.NotEmpty(free);
@@ -70,67 +86,67 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_later_run_with_unlocked_weapons_adds_none()
     {
-        using (var first = new GameHarness(dataDirectory: dataDir))
+        using (var first = new GameHarness(dataDirectory: dataDir.Path))
         {
-            EnterFirstScene();
+            first.EnterFirstScene();
         }
 
-        var save = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "Json.json")))!.AsObject();
+        var path = dataDir.PathOf("Json.json");
+        var save = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         save["weaponUnlock"] = new JsonArray(7);
-        File.WriteAllText(Path.Combine(dataDir, "Json.json"), save.ToJsonString());
+        save["gold"] = 321;
+        save["misssionCount"] = new JsonArray();
+        save["recordTime"] = 0;
+        File.WriteAllText(path, save.ToJsonString());
 
-        using var game = new GameHarness(dataDirectory: dataDir);
-        EnterFirstScene();
+        using var game = new GameHarness(dataDirectory: dataDir.Path);
+        game.EnterFirstScene();
+
+        // The save was read before the seeding, the missions and the turntable looked at it.
         Assert.Equal(new[] { 7 }, DataManager.instance.saveData.weaponUnlock);
+        Assert.Equal(321, DataManager.instance.saveData.gold);
+        Assert.True(DataManager.instance.saveData.misssionCount.Count >= Enum.GetValues<MissionType>().Length);
+        Assert.Equal(GameUtils.GetNowCurrentTime(), DataManager.instance.saveData.recordTime);
         Assert.Contains("读档成功！", game.AllLines);
     }
 
     [Fact]
-    public void Entering_the_first_scene_again_keeps_one_boot_object()
+    public void Entering_the_first_scene_again_keeps_one_boot_object_and_does_not_boot_again()
     {
-        using var game = new GameHarness(dataDirectory: dataDir);
-        EnterFirstScene();
-        game.Step();
+        using var game = new GameHarness(dataDirectory: dataDir.Path);
+        game.EnterFirstScene().Frames(1);
 
         // A scene load destroys everything that is not kept; the boot object survives it.
         game.World.LoadSceneNow("Scenes/None");
-        Assert.Null(GameObject.Find("Menu"));
-        var boot = GameObject.Find("GameManager");
-        Assert.NotNull(boot);
+        Assert.Null(GameObject.Find("MenuScene"));
+        Assert.NotNull(GameObject.Find("GameManager"));
 
-        EnterFirstScene();
-        game.Step();
+        // A second boot would read the save again and drop this unsaved change.
+        DataManager.instance.saveData.gold = 55;
+        game.EnterFirstScene().Frames(1);
         Assert.Single(game.World.Roots, r => r.Name.StartsWith("GameManager", StringComparison.Ordinal));
-        Assert.Single(game.AllLines, l => l == "Boot: DataManager.Init");
+        Assert.Equal(55, DataManager.instance.saveData.gold);
+        Assert.Single(game.World.Roots, r => r.Name == UIManager.CanvasName);
     }
 
     [Fact]
     public void A_bad_configuration_stops_the_boot_with_one_message_and_exit_code_1()
     {
-        var content = new TempFolder().Path;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "configs.json")))!.AsObject();
-            root.Remove("SignInDataConfigs");
-            Directory.CreateDirectory(Path.Combine(content, "Data"));
-            File.WriteAllText(Path.Combine(content, "Data", "configs.json"), root.ToJsonString());
+        using var content = ShippedContent.WithConfigs(root => root.Remove("SignInDataConfigs"));
+        using var game = new GameHarness(contentRoot: content.Path, dataDirectory: dataDir.Path);
+        game.EnterFirstScene().Frames(5);
 
-            using var game = new GameHarness(contentRoot: content, dataDirectory: dataDir);
-            EnterFirstScene();
-            game.Step(5);
+        var error = Assert.Single(game.Errors);
+        Assert.Contains("configs.json", error, StringComparison.Ordinal);
+        Assert.Contains("SignInDataConfigs", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", error, StringComparison.Ordinal);
+        Assert.True(game.World.QuitRequested);
+        Assert.Equal(1, game.World.ExitCode);
 
-            var error = Assert.Single(game.Lines(LogLevel.Error));
-            Assert.Contains("configs.json", error, StringComparison.Ordinal);
-            Assert.Contains("SignInDataConfigs", error, StringComparison.Ordinal);
-            Assert.DoesNotContain(" at ", error, StringComparison.Ordinal);
-            Assert.True(game.World.QuitRequested);
-            Assert.Equal(1, game.World.ExitCode);
-            Assert.DoesNotContain("Boot: SignInManager.Init", game.AllLines);
-            Assert.DoesNotContain(game.AllLines, l => l.Contains("LoadingPanel", StringComparison.Ordinal));
-        }
-        finally
-        {
-            TempFolder.Delete(content);
-        }
+        // No manager after the tables started, and no battle was asked for.
+        Assert.Empty(GameState.instance.manager);
+        Assert.Null(GameObject.Find("ParticlePool"));
+        Assert.Empty(CarManager.instance.carDataDic);
+        Assert.Empty(game.Hud.Panels);
     }
 }

@@ -91,8 +91,18 @@ public sealed class EventListenerTests : IDisposable
     }
 
     [Fact]
-    public void Dispatching_a_name_nobody_listens_to_does_nothing() =>
+    public void Dispatching_a_name_nobody_listens_to_calls_no_one_and_enters_no_name()
+    {
+        var calls = 0;
+        EventListener.On<float>(PathData.Event_LoadProgress, _ => calls++);
+
+        // Of any signature: with no subscriber there is no stored signature to disagree with.
         EventListener.Dispatch(PathData.Event_Progress, 0.5f);
+        EventListener.Dispatch(PathData.Event_Progress);
+
+        Assert.Equal(0, calls);
+        Assert.Equal(new[] { PathData.Event_LoadProgress }, EventListener.m_EventTable.Keys);
+    }
 
     [Fact]
     public void Every_arity_carries_its_arguments()

@@ -10,8 +10,8 @@ namespace Cindermoor.Testing;
 /// temporary data folder, and the managers as the boot makes them. A test reads like a short script:
 /// <code>
 /// using var game = GameHarness.Boot();
-/// game.LoadLevel(2).Hold(Key.W).Seconds(1.5f).Release(Key.W).Click("GamePanel/btn_shop");
-/// Assert.True(game.Hud.ShowsPanel("ShopPanel"));
+/// game.LoadLevel(2).Hold(Key.W).Seconds(1.5f).Release(Key.W).HoldMouse().Seconds(0.5f).ReleaseMouse();
+/// Assert.True(game.Hud.IsVisible("GamePanel/sight"));
 /// </code>
 /// Every verb returns the harness. Input goes through the engine's input layer and takes effect with the next
 /// frame; the verbs that need a frame to happen (<see cref="Press"/>, <see cref="Click(string)"/>) step it

@@ -22,7 +22,6 @@ public sealed class ExplosionProgressTests : IDisposable
     [Fact]
     public void Every_blast_adds_its_removed_voxels_to_a_level_and_nothing_to_the_sandbox()
     {
-        ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
         var voxels = Enumerable.Repeat(new Voxel(VoxelState.Active, 128, new Color32(100, 100, 100, 255)), 1000).ToArray();
         var volume = VolumeBuilder.Create("Wall", 10, 10, 10, voxels);
         var manager = PixelGameManager.instance;

@@ -10,7 +10,7 @@ public sealed class BootResourcesPass : ContentPass
 
     public override void Check(LintContext lint)
     {
-        var boot = lint.World.Resources.Exists(MenuScene.BootResource, typeof(GameObject)) ? lint.World.Resources.Load(MenuScene.BootResource) : null;
+        var boot = lint.Template(MenuScene.BootResource);
         if (boot is null)
         {
             lint.Problem("code", "MenuScene.BootResource", string.Empty, $"no boot resource \"{MenuScene.BootResource}\"");
@@ -21,7 +21,7 @@ public sealed class BootResourcesPass : ContentPass
         }
 
         var path = SpriteManager.instance.spritePath;
-        var sprites = lint.World.Resources.Exists(path, typeof(GameObject)) ? lint.World.Resources.Load(path)?.GetComponent<SpriteResComponent>() : null;
+        var sprites = lint.Template(path)?.GetComponent<SpriteResComponent>();
         if (sprites is null || sprites.sprites.Length == 0)
         {
             lint.Problem("code", "SpriteManager.spritePath", string.Empty, $"the resource \"{path}\" must carry a SpriteResComponent with the sprites");

@@ -27,7 +27,7 @@ public sealed class PanelResourcesPass : ContentPass
     private static void Require<T>(LintContext lint, string path, string entry, string what)
         where T : Component
     {
-        var template = lint.World.Resources.Exists(path, typeof(GameObject)) ? lint.World.Resources.Load(path) : null;
+        var template = lint.Template(path);
         if (template is null)
         {
             lint.Problem("code", entry, string.Empty, $"no {what} resource \"{path}\"");

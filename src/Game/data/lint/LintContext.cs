@@ -77,6 +77,9 @@ public sealed class LintContext
         || ResourceStore.PrefabPaths.Contains(path)
         || World.Resources.Exists(path, typeof(Asset));
 
+    /// <summary>The template of the object resource <paramref name="path"/> (built or read on first use), or null without logging when there is none.</summary>
+    public GameObject? Template(string path) => World.Resources.Exists(path, typeof(GameObject)) ? World.Resources.Load(path) : null;
+
     /// <summary>A problem unless the resource <paramref name="path"/> exists or is still to come; <paramref name="what"/> says what it is ("first-person model").</summary>
     public void RequireResource(string path, string file, string entry, string field, string what)
     {
@@ -97,7 +100,7 @@ public sealed class LintContext
     /// <summary>True when the sprite atlas the game serves sprites from holds <paramref name="name"/>.</summary>
     public bool HasSprite(string name)
     {
-        sprites ??= World.Resources.Load(SpriteManager.instance.spritePath)?.GetComponent<SpriteResComponent>()?.sprites
+        sprites ??= Template(SpriteManager.instance.spritePath)?.GetComponent<SpriteResComponent>()?.sprites
             .Where(s => s is not null)
             .Select(s => s.Name)
             .ToHashSet(StringComparer.Ordinal) ?? new HashSet<string>(StringComparer.Ordinal);

@@ -32,6 +32,9 @@ public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionRe
 
     int ILevelController.TryOutWeaponId => tryOutWeaponId;
 
+    /// <summary>The scene of the battle being played (null between battles).</summary>
+    public GameObject? SceneObject => EngineObject.IsAlive(sceneObject) ? sceneObject : null;
+
     // The voxel exploders report every blast's removed-voxel count to the world's reporter: this controller.
     private PixelGameManager() => World.Current.Services.Set<IExplosionReporter>(this);
 
@@ -57,9 +60,6 @@ public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionRe
 
         GameState.instance.GameStart("PixelManager");
     }
-
-    /// <summary>The scene of the battle being played (null between battles).</summary>
-    public GameObject? SceneObject => EngineObject.IsAlive(sceneObject) ? sceneObject : null;
 
     /// <summary>
     /// The scene resource of a battle: the sandbox of scene index <paramref name="number"/> ("Prefabs/Scence/Scene_1/Level_" +

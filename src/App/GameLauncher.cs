@@ -4,6 +4,7 @@ using Cindermoor.Engine.Audio;
 using Cindermoor.Engine.Desktop;
 using Cindermoor.Engine.Desktop.Audio;
 using Cindermoor.Engine.Desktop.UI;
+using Cindermoor.Game.Framework;
 
 namespace Cindermoor.App;
 
@@ -14,8 +15,6 @@ namespace Cindermoor.App;
 /// </summary>
 public static class GameLauncher
 {
-    private static readonly string[] PrefabAssemblies = { "Cindermoor.Engine", "Tessara", "Cindermoor.Game", "cindermoor" };
-
     public static int Run(LaunchOptions options)
     {
         if (!options.Mode.OpensWindow)
@@ -129,18 +128,17 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>The game's code-built resources (the engine's, the voxel engine's and the game's prefabs and the sounds), then this executable's own.</summary>
     private static void RegisterPrefabs()
     {
-        foreach (var name in PrefabAssemblies)
+        try
         {
-            try
-            {
-                ResourceStore.RegisterPrefabs(Assembly.Load(new AssemblyName(name)));
-            }
-            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException or ReflectionTypeLoadException or InvalidOperationException)
-            {
-                Log.Error($"The prefabs of {name} could not be registered: {e.Message}");
-            }
+            GameContent.Register();
+            ResourceStore.RegisterPrefabs(typeof(GameLauncher).Assembly);
+        }
+        catch (Exception e) when (e is ReflectionTypeLoadException or InvalidOperationException)
+        {
+            Log.Error($"The prefabs could not be registered: {e.Message}");
         }
     }
 

@@ -7,7 +7,7 @@ namespace Cindermoor.App.Tests;
 /// <summary>The viewer's destruction tools, driven by input as the window would drive them.</summary>
 public sealed class BlastControlsTests : IDisposable
 {
-    private readonly TempWorld w = new();
+    private readonly HeadlessWorld w = new();
     private readonly Volume volume;
     private readonly BlastControls controls;
     private readonly Vector2 centre = new(640, 360);

@@ -8,7 +8,7 @@ public sealed class MeshWriterTests
     [Fact]
     public void Every_box_triangle_faces_outward()
     {
-        using var fixture = new TempWorld();
+        using var fixture = new HeadlessWorld();
         var writer = new MeshWriter();
         writer.AddBox(new Vector3(-1f, 0f, -2f), new Vector3(3f, 1f, 2f), Color32.White);
         AssertOutward(writer.ToMesh("box"), new Vector3(1f, 0.5f, 0f));
@@ -17,7 +17,7 @@ public sealed class MeshWriterTests
     [Fact]
     public void A_voxel_shape_keeps_only_outer_faces_and_they_face_outward()
     {
-        using var fixture = new TempWorld();
+        using var fixture = new HeadlessWorld();
         var shape = new VoxelShape(3, 3, 3);
         shape.Fill(0, 0, 0, 2, 2, 2, Color32.White);
         var mesh = shape.ToMesh("cube", 1f);
@@ -29,7 +29,7 @@ public sealed class MeshWriterTests
     [Fact]
     public void Quads_given_either_way_round_come_out_facing_the_normal()
     {
-        using var fixture = new TempWorld();
+        using var fixture = new HeadlessWorld();
         var writer = new MeshWriter();
         var a = new Vector3(0f, 0f, 0f);
         var b = new Vector3(1f, 0f, 0f);

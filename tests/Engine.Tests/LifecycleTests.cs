@@ -6,7 +6,7 @@ public sealed class LifecycleTests : IDisposable
     [ThreadStatic]
     private static List<string>? log;
 
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
     private readonly List<string> calls = log = new();
 
     public void Dispose() => f.Dispose();

@@ -5,7 +5,7 @@ namespace Cindermoor.Engine.Tests;
 [Collection(nameof(LogFileTests))]
 public sealed class LogFileTests : IDisposable
 {
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
     private readonly StringWriter standardError = new();
     private readonly TextWriter previousError = Console.Error;
 

@@ -2,7 +2,7 @@ namespace Cindermoor.Engine.Tests;
 
 public sealed class PrefsTests : IDisposable
 {
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
 
     public void Dispose() => f.Dispose();
 

@@ -93,7 +93,7 @@ public sealed class SceneFileTests : IDisposable
     }
     """;
 
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
 
     public SceneFileTests() => ResourceStore.RegisterAssetBuilder("Tests/Wood", () => new Material("Wood"));
 

@@ -7,7 +7,7 @@ public sealed class SchedulingTests : IDisposable
     [ThreadStatic]
     private static List<string>? log;
 
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
     private readonly List<string> calls = log = new();
 
     public void Dispose() => f.Dispose();

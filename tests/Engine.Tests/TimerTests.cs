@@ -2,7 +2,7 @@ namespace Cindermoor.Engine.Tests;
 
 public sealed class TimerTests : IDisposable
 {
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
 
     public void Dispose() => f.Dispose();
 

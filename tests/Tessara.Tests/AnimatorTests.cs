@@ -2,13 +2,13 @@ namespace Tessara.Tests;
 
 public sealed class AnimatorTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
     private static Volume WithFrames(int count)
     {
-        var v = VoxelWorld.Make(2, 2, 2, configure: vol => vol.RuntimOnlyMesh = true);
+        var v = Voxels.Make(2, 2, 2, configure: vol => vol.RuntimOnlyMesh = true);
         for (var i = 1; i < count; i++)
         {
             v.AddFrame(v.NumFrames);
@@ -136,7 +136,7 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void The_deformer_always_picks_a_degenerate_box_coordinate()
     {
-        var v = VoxelWorld.Make(8, 8, 8);
+        var v = Voxels.Make(8, 8, 8);
         v.GameObject.SetActive(false);
         var deformer = v.GameObject.AddComponent<RandomDeformer>();
         deformer.ConstrainToBox = true;
@@ -165,7 +165,7 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void The_deformer_hides_voxels_anywhere_in_the_grid()
     {
-        var v = VoxelWorld.Make(4, 4, 4, Enumerable.Repeat(VoxelWorld.Solid(), 64).ToArray());
+        var v = Voxels.Make(4, 4, 4, Enumerable.Repeat(Voxels.Solid(), 64).ToArray());
         v.GameObject.SetActive(false);
         var deformer = v.GameObject.AddComponent<RandomDeformer>();
         deformer.ConstrainBox = new TessaraBox(2, 2, 2, 2, 2, 2);

@@ -3,12 +3,12 @@ namespace Tessara.Tests;
 /// <summary>How batches keep and hand on their storage: records, points and the destruct batch.</summary>
 public sealed class BatchStorageTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
     private static Volume SolidBlock(int x, int y, int z) =>
-        VoxelWorld.Make(x, y, z, Enumerable.Repeat(VoxelWorld.Solid(), x * y * z).ToArray());
+        Voxels.Make(x, y, z, Enumerable.Repeat(Voxels.Solid(), x * y * z).ToArray());
 
     [Fact]
     public void The_list_fields_are_found_so_emptied_lists_keep_their_points()
@@ -25,7 +25,7 @@ public sealed class BatchStorageTests : IDisposable
         var records = RecordList.Open(list, 5, keep);
         for (var i = 0; i < 5; i++)
         {
-            records[i] = new BatchVoxel(VoxelWorld.Solid((byte)i), new TessaraPoint(i, 0, 0), new Vector3(i));
+            records[i] = new BatchVoxel(Voxels.Solid((byte)i), new TessaraPoint(i, 0, 0), new Vector3(i));
         }
 
         RecordList.Close(list, 3, keep);

@@ -2,7 +2,7 @@ namespace Tessara.Tests;
 
 public sealed class ChunkGridTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
@@ -10,8 +10,8 @@ public sealed class ChunkGridTests : IDisposable
     public void A_frame_of_forty_by_sixteen_has_three_chunks_the_last_eight_wide()
     {
         var voxels = new Voxel[40 * 16 * 16];
-        Array.Fill(voxels, VoxelWorld.Solid());
-        var v = VoxelWorld.Make(40, 16, 16, voxels, vol => vol.VoxelSize = 0.1f);
+        Array.Fill(voxels, Voxels.Solid());
+        var v = Voxels.Make(40, 16, 16, voxels, vol => vol.VoxelSize = 0.1f);
         var f = v.Frames[0];
         Assert.Equal((3, 1, 1), (f.chunks!.GetLength(0), f.chunks.GetLength(1), f.chunks.GetLength(2)));
         var last = f.chunks[2, 0, 0];
@@ -26,10 +26,10 @@ public sealed class ChunkGridTests : IDisposable
     [Fact]
     public void A_chunk_queued_twice_before_the_next_update_is_meshed_once()
     {
-        var v = VoxelWorld.Make(16, 16, 16, configure: vol => vol.MeshingMode = MeshingMode.Culled);
+        var v = Voxels.Make(16, 16, 16, configure: vol => vol.MeshingMode = MeshingMode.Culled);
         var f = v.Frames[0];
-        f.SetVoxelAtArrayPosition(3, 3, 3, VoxelWorld.Solid());
-        f.SetVoxelAtArrayPosition(4, 3, 3, VoxelWorld.Solid());
+        f.SetVoxelAtArrayPosition(3, 3, 3, Voxels.Solid());
+        f.SetVoxelAtArrayPosition(4, 3, 3, Voxels.Solid());
         f.AddChunkToUpdateList(0, 0, 0);
         Assert.Single(f.chunksToUpdate);
         Assert.True(f.chunks![0, 0, 0].IsUpdated);
@@ -44,8 +44,8 @@ public sealed class ChunkGridTests : IDisposable
     public void A_chunk_emptied_by_a_change_loses_its_render_and_collider_meshes()
     {
         var voxels = new Voxel[8 * 8 * 8];
-        voxels[0] = VoxelWorld.Solid();
-        var v = VoxelWorld.Make(8, 8, 8, voxels, vol => vol.CollisionMode = CollisionMode.MeshColliderConcave);
+        voxels[0] = Voxels.Solid();
+        var v = Voxels.Make(8, 8, 8, voxels, vol => vol.CollisionMode = CollisionMode.MeshColliderConcave);
         v.CreateChunks();
         var chunk = v.Frames[0].chunks![0, 0, 0];
         var collider = chunk.GetComponent<MeshCollider>()!;
@@ -62,15 +62,15 @@ public sealed class ChunkGridTests : IDisposable
     public void Collider_meshes_follow_the_render_mesh_unless_made_separately()
     {
         var voxels = new Voxel[8 * 8 * 8];
-        voxels[0] = VoxelWorld.Solid();
-        var v = VoxelWorld.Make(8, 8, 8, voxels, vol => vol.MeshingMode = MeshingMode.Culled);
+        voxels[0] = Voxels.Solid();
+        var v = Voxels.Make(8, 8, 8, voxels, vol => vol.MeshingMode = MeshingMode.Culled);
         v.ChangeCollisionMode(CollisionMode.MeshColliderConvex);
         var chunk = v.Frames[0].chunks![0, 0, 0];
         var collider = chunk.GetComponent<MeshCollider>()!;
         Assert.True(collider.Convex);
         Assert.Equal(24, collider.SharedMesh!.VertexCount);
 
-        v.SetVoxelAtArrayPosition(1, 0, 0, VoxelWorld.Solid());
+        v.SetVoxelAtArrayPosition(1, 0, 0, Voxels.Solid());
         w.Step(3);
         Assert.Same(chunk.GetComponent<MeshFilter>()!.Mesh, collider.SharedMesh);
         Assert.Equal(40, collider.SharedMesh!.VertexCount);
@@ -82,7 +82,7 @@ public sealed class ChunkGridTests : IDisposable
     [Fact]
     public void If_one_chunk_object_is_missing_the_whole_set_is_rebuilt()
     {
-        var v = VoxelWorld.Make(32, 16, 16);
+        var v = Voxels.Make(32, 16, 16);
         var f = v.Frames[0];
         var old = f.chunks!.Cast<Chunk>().ToArray();
         EngineObject.DestroyImmediate(old[1].GameObject);
@@ -96,7 +96,7 @@ public sealed class ChunkGridTests : IDisposable
     [Fact]
     public void Chunks_found_by_name_are_reused()
     {
-        var v = VoxelWorld.Make(32, 16, 16);
+        var v = Voxels.Make(32, 16, 16);
         var f = v.Frames[0];
         var old = f.chunks!.Cast<Chunk>().ToArray();
         f.chunks = null;
@@ -107,8 +107,8 @@ public sealed class ChunkGridTests : IDisposable
     [Fact]
     public void In_authoring_mode_a_runtime_only_volume_has_no_chunk_objects()
     {
-        using var authoring = new VoxelWorld(playing: false);
-        var v = VoxelWorld.Make(8, 8, 8, configure: vol => vol.RuntimOnlyMesh = false);
+        using var authoring = Voxels.World(playing: false);
+        var v = Voxels.Make(8, 8, 8, configure: vol => vol.RuntimOnlyMesh = false);
         var f = v.Frames[0];
         f.CreateChunks();
         Assert.NotEmpty(f.Transform.Find("Chunks")!.Children);
@@ -123,7 +123,7 @@ public sealed class ChunkGridTests : IDisposable
     [Fact]
     public void Chunk_objects_take_the_volumes_layer_and_shadow_settings()
     {
-        var v = VoxelWorld.Make(8, 8, 8, configure: vol =>
+        var v = Voxels.Make(8, 8, 8, configure: vol =>
         {
             vol.ChunkLayer = 11;
             vol.CastShadows = ShadowCastingMode.Off;

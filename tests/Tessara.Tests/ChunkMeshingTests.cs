@@ -51,7 +51,7 @@ public sealed class ChunkMeshingTests
         {
             if (rng.Next(3) > 0)
             {
-                voxels[i] = VoxelWorld.Solid((byte)(rng.Next(3) * 80), 90, 40);
+                voxels[i] = Voxels.Solid((byte)(rng.Next(3) * 80), 90, 40);
             }
         }
 
@@ -61,8 +61,8 @@ public sealed class ChunkMeshingTests
     [Fact]
     public void A_change_shows_in_the_installed_mesh_within_two_frames()
     {
-        using var w = new VoxelWorld(inlineJobs: true);
-        var v = VoxelWorld.Make(32, 16, 16, Filled(32, 16, 16, 1));
+        using var w = Voxels.World(inlineJobs: true);
+        var v = Voxels.Make(32, 16, 16, Filled(32, 16, 16, 1));
         Assert.Null(FirstStaleChunk(v));
 
         for (var x = 10; x < 22; x++)
@@ -85,17 +85,17 @@ public sealed class ChunkMeshingTests
     [Fact]
     public void A_request_that_arrives_while_the_chunk_is_busy_is_kept_and_meshed_after()
     {
-        using var w = new VoxelWorld(inlineJobs: true);
-        var v = VoxelWorld.Make(16, 16, 16, configure: vol => vol.MeshingMode = MeshingMode.Culled);
+        using var w = Voxels.World(inlineJobs: true);
+        var v = Voxels.Make(16, 16, 16, configure: vol => vol.MeshingMode = MeshingMode.Culled);
         var f = v.Frames[0];
         var chunk = f.chunks![0, 0, 0];
 
-        f.Voxels![0] = VoxelWorld.Solid();
+        f.Voxels![0] = Voxels.Solid();
         chunk.GenerateMesh(f.Voxels, 0, 0, 0, 16, 16, 16, v.VoxelSize, 0, v.SelfShadingIntensity, 15, 15, 15, v.MeshingMode, v.MeshColliderMeshingMode, immediate: false);
         Assert.True(chunk.IsBusy);
 
         // A second change while the first job waits to be installed.
-        f.Voxels[5] = VoxelWorld.Solid();
+        f.Voxels[5] = Voxels.Solid();
         chunk.GenerateMesh(f.Voxels, 0, 0, 0, 16, 16, 16, v.VoxelSize, 0, v.SelfShadingIntensity, 15, 15, 15, v.MeshingMode, v.MeshColliderMeshingMode, immediate: false);
 
         w.Step();
@@ -107,13 +107,13 @@ public sealed class ChunkMeshingTests
     [Fact]
     public void A_voxel_at_a_chunk_edge_re_shades_the_chunk_diagonal_to_it()
     {
-        using var w = new VoxelWorld(inlineJobs: true);
+        using var w = Voxels.World(inlineJobs: true);
         var voxels = new Voxel[32 * 32 * 16];
-        voxels[16 + (32 * (16 + (32 * 6)))] = VoxelWorld.Solid();
-        var v = VoxelWorld.Make(32, 32, 16, voxels, vol => vol.SelfShadingIntensity = 0.2f);
+        voxels[16 + (32 * (16 + (32 * 6)))] = Voxels.Solid();
+        var v = Voxels.Make(32, 32, 16, voxels, vol => vol.SelfShadingIntensity = 0.2f);
 
         // (15,15,5) darkens a corner of the south face of (16,16,6), two chunks away across an edge.
-        v.SetVoxelAtArrayPosition(15, 15, 5, VoxelWorld.Solid());
+        v.SetVoxelAtArrayPosition(15, 15, 5, Voxels.Solid());
         w.StepUntilQuiet(v);
         Assert.Null(FirstStaleChunk(v));
     }
@@ -121,11 +121,11 @@ public sealed class ChunkMeshingTests
     [Fact]
     public void A_job_that_lands_after_an_immediate_re_mesh_is_not_installed_over_it()
     {
-        using var w = new VoxelWorld(inlineJobs: true);
-        var v = VoxelWorld.Make(16, 16, 16, configure: vol => vol.MeshingMode = MeshingMode.Culled);
+        using var w = Voxels.World(inlineJobs: true);
+        var v = Voxels.Make(16, 16, 16, configure: vol => vol.MeshingMode = MeshingMode.Culled);
         var f = v.Frames[0];
         var chunk = f.chunks![0, 0, 0];
-        f.Voxels![0] = VoxelWorld.Solid();
+        f.Voxels![0] = Voxels.Solid();
         chunk.GenerateMesh(f.Voxels, 0, 0, 0, 16, 16, 16, v.VoxelSize, 0, v.SelfShadingIntensity, 15, 15, 15, v.MeshingMode, v.MeshColliderMeshingMode, immediate: false);
         f.Voxels[0] = default;
         f.UpdateAllChunks();
@@ -140,8 +140,8 @@ public sealed class ChunkMeshingTests
     [InlineData(MeshingMode.Culled)]
     public void Random_writes_while_jobs_run_end_with_every_chunk_showing_the_final_voxels(MeshingMode mode)
     {
-        using var w = new VoxelWorld();
-        var v = VoxelWorld.Make(40, 24, 24, Filled(40, 24, 24, 2), vol =>
+        using var w = Voxels.World();
+        var v = Voxels.Make(40, 24, 24, Filled(40, 24, 24, 2), vol =>
         {
             vol.XChunkSize = vol.YChunkSize = vol.ZChunkSize = 8;
             vol.MeshingMode = mode;

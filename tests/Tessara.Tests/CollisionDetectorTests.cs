@@ -2,7 +2,7 @@ namespace Tessara.Tests;
 
 public sealed class CollisionDetectorTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
@@ -10,9 +10,9 @@ public sealed class CollisionDetectorTests : IDisposable
     private static Volume Model(string tag = CollisionDetector.VolumeTag, Vector3 position = default)
     {
         var voxels = new Voxel[64];
-        voxels[1 + (4 * (1 + (4 * 1)))] = VoxelWorld.Solid(10, 20, 30);
+        voxels[1 + (4 * (1 + (4 * 1)))] = Voxels.Solid(10, 20, 30);
         voxels[2 + (4 * (1 + (4 * 1)))] = new Voxel(VoxelState.Hidden, 128, new Color32(1, 1, 1, 255));
-        var volume = VoxelWorld.Make(4, 4, 4, voxels, v => v.Transform.Position = position);
+        var volume = Voxels.Make(4, 4, 4, voxels, v => v.Transform.Position = position);
         volume.GameObject.Tag = tag;
         return volume;
     }

@@ -20,11 +20,11 @@ public sealed class DamagedModelTests : IDisposable
     /// <summary>A 6×5×4 model of one frame with a few voxels set, as the game writes model files.</summary>
     private static JsonObject SmallModel()
     {
-        using var authoring = new VoxelWorld(playing: false);
+        using var authoring = Voxels.World(playing: false);
         var voxels = new Voxel[6 * 5 * 4];
         for (var i = 0; i < voxels.Length; i += 3)
         {
-            voxels[i] = VoxelWorld.Solid((byte)i, 90, 40);
+            voxels[i] = Voxels.Solid((byte)i, 90, 40);
         }
 
         var volume = VolumeBuilder.Create("Bad", 6, 5, 4, voxels, v => v.RuntimOnlyMesh = true);
@@ -106,7 +106,7 @@ public sealed class DamagedModelTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, model.ToJsonString());
 
-        using var w = new VoxelWorld(contentRoot: content);
+        using var w = Voxels.World(contentRoot: content);
         var lint = ContentLint.CheckObjectFiles(content, new[] { "Data" });
         Assert.NotEmpty(lint);
         Assert.All(lint, p => Assert.StartsWith(ResourcePath + ".json: ", p, StringComparison.Ordinal));
@@ -133,7 +133,7 @@ public sealed class DamagedModelTests : IDisposable
     {
         File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(content, "Prefabs", "Item")).FullName, "Bad.json"), SmallModel().ToJsonString());
 
-        using var w = new VoxelWorld(contentRoot: content);
+        using var w = Voxels.World(contentRoot: content);
         Assert.Empty(ContentLint.CheckObjectFiles(content, new[] { "Data" }));
         var volume = EngineObject.Instantiate(Resources.Load(ResourcePath)!).GetComponent<Volume>()!;
         w.Step(3);

@@ -2,11 +2,11 @@ namespace Tessara.Tests;
 
 public sealed class DestructorTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
-    private static Volume SolidBlock(int n) => VoxelWorld.Make(n, n, n, Enumerable.Repeat(VoxelWorld.Solid(), n * n * n).ToArray());
+    private static Volume SolidBlock(int n) => Voxels.Make(n, n, n, Enumerable.Repeat(Voxels.Solid(), n * n * n).ToArray());
 
     private static T Place<T>(Vector3 position, Action<T> configure)
         where T : Behaviour, new()
@@ -74,7 +74,7 @@ public sealed class DestructorTests : IDisposable
     {
         var rng = new Random(9);
         var voxels = Enumerable.Range(0, 512).Select(_ => rng.Next(3) == 0 ? default : new Voxel(VoxelState.Active, 128, new Color32((byte)rng.Next(256), 3, 4, 255))).ToArray();
-        var v = VoxelWorld.Make(8, 8, 8, (Voxel[])voxels.Clone());
+        var v = Voxels.Make(8, 8, 8, (Voxel[])voxels.Clone());
         var constructor = Place<Constructor>(new Vector3(0.1f, 0.1f, 0.1f), c =>
         {
             c.TessaraVolume = v;
@@ -103,16 +103,16 @@ public sealed class DestructorTests : IDisposable
     [Fact]
     public void A_disposed_batch_hands_its_points_on_but_never_a_callers_point()
     {
-        var v = VoxelWorld.Make(2, 2, 2);
+        var v = Voxels.Make(2, 2, 2);
         var mine = new TessaraPoint(1, 2, 3);
         var shared = new Batch(v);
-        shared.Add(VoxelWorld.Solid(), mine, Vector3.Zero);
-        shared.Add(VoxelWorld.Solid(), 7, 7, 7, Vector3.Zero);
+        shared.Add(Voxels.Solid(), mine, Vector3.Zero);
+        shared.Add(Voxels.Solid(), 7, 7, 7, Vector3.Zero);
         shared.Dispose();
         var next = new Batch(v);
         for (var i = 0; i < 10; i++)
         {
-            next.Add(VoxelWorld.Solid(), i, 0, 0, Vector3.Zero);
+            next.Add(Voxels.Solid(), i, 0, 0, Vector3.Zero);
         }
 
         Assert.Equal(new TessaraPoint(1, 2, 3), mine);
@@ -122,9 +122,9 @@ public sealed class DestructorTests : IDisposable
         // A live batch is never touched by another batch's reuse.
         var keep = next.Voxels.Select(r => r.ArrayPosition).ToList();
         var other = new Batch(v);
-        other.Add(VoxelWorld.Solid(), 9, 9, 9, Vector3.Zero);
+        other.Add(Voxels.Solid(), 9, 9, 9, Vector3.Zero);
         other.Clear();
-        other.Add(VoxelWorld.Solid(), 8, 8, 8, Vector3.Zero);
+        other.Add(Voxels.Solid(), 8, 8, 8, Vector3.Zero);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => new TessaraPoint(i, 0, 0)), keep);
         Assert.Equal(10, keep.Distinct(ReferenceEqualityComparer.Instance).Count());
         Assert.Equal(new TessaraPoint(8, 8, 8), Assert.Single(other.Voxels).ArrayPosition);

@@ -5,7 +5,7 @@ namespace Tessara.Tests;
 /// <summary>The shipped explosion against the sampling oracle: same records in the same order, same voxels hidden, same chunks queued.</summary>
 public sealed class ExplosionOracleTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
@@ -34,7 +34,7 @@ public sealed class ExplosionOracleTests : IDisposable
 
     private static Volume Make(Setup s)
     {
-        var volume = VoxelWorld.Make(s.X, s.Y, s.Z, (Voxel[])s.Voxels.Clone(), v =>
+        var volume = Voxels.Make(s.X, s.Y, s.Z, (Voxel[])s.Voxels.Clone(), v =>
         {
             v.VoxelSize = s.VoxelSize;
             v.Pivot = s.Pivot;
@@ -135,7 +135,7 @@ public sealed class ExplosionOracleTests : IDisposable
     [InlineData(3f)]
     public void Solid_block_blasts_match_the_oracle_at_every_voxel_centre_and_corner(float radius)
     {
-        var s = new Setup(12, 10, 12, Enumerable.Repeat(VoxelWorld.Solid(), 12 * 10 * 12).ToArray(), 0.1f, Vector3.Zero, Vector3.Zero, Quaternion.Identity, Vector3.One, 8, ColorF.White);
+        var s = new Setup(12, 10, 12, Enumerable.Repeat(Voxels.Solid(), 12 * 10 * 12).ToArray(), 0.1f, Vector3.Zero, Vector3.Zero, Quaternion.Identity, Vector3.One, 8, ColorF.White);
         foreach (var centre in new[] { new Vector3(0.65f, 0.45f, 0.55f), new Vector3(0.6f, 0.5f, 0.6f), Vector3.Zero, new Vector3(1.2f, 1f, 1.2f), new Vector3(-0.05f, 0.3f, 0.3f) })
         {
             var fast = Make(s);
@@ -201,7 +201,7 @@ public sealed class ExplosionOracleTests : IDisposable
     {
         // With one-voxel chunks every voxel opens and closes a chunk on every axis.
         var rng = new Random(chunk);
-        var s = new Setup(11, 9, 10, Enumerable.Range(0, 11 * 9 * 10).Select(i => rng.Next(4) == 0 ? default : VoxelWorld.Solid()).ToArray(), 0.1f, Vector3.Zero, Vector3.Zero, Quaternion.Identity, Vector3.One, chunk, ColorF.White);
+        var s = new Setup(11, 9, 10, Enumerable.Range(0, 11 * 9 * 10).Select(i => rng.Next(4) == 0 ? default : Voxels.Solid()).ToArray(), 0.1f, Vector3.Zero, Vector3.Zero, Quaternion.Identity, Vector3.One, chunk, ColorF.White);
         var fast = Make(s);
         var oracle = Make(s);
         for (var blast = 0; blast < 12; blast++)
@@ -214,7 +214,7 @@ public sealed class ExplosionOracleTests : IDisposable
     [Fact]
     public void A_frame_shorter_than_its_sizes_is_blasted_as_far_as_it_goes()
     {
-        var s = new Setup(10, 8, 9, Enumerable.Repeat(VoxelWorld.Solid(), 10 * 8 * 9).ToArray(), 0.1f, Vector3.Zero, Vector3.Zero, Quaternion.Identity, Vector3.One, 4, ColorF.White);
+        var s = new Setup(10, 8, 9, Enumerable.Repeat(Voxels.Solid(), 10 * 8 * 9).ToArray(), 0.1f, Vector3.Zero, Vector3.Zero, Quaternion.Identity, Vector3.One, 4, ColorF.White);
         var fast = Make(s);
         var oracle = Make(s);
         foreach (var v in new[] { fast, oracle })

@@ -2,7 +2,7 @@ namespace Tessara.Tests;
 
 public sealed class ExplosionTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
@@ -14,7 +14,7 @@ public sealed class ExplosionTests : IDisposable
     }
 
     private static Volume SolidBlock(int x = 12, int y = 12, int z = 12, Action<Volume>? configure = null) =>
-        VoxelWorld.Make(x, y, z, Enumerable.Repeat(VoxelWorld.Solid(), x * y * z).ToArray(), configure);
+        Voxels.Make(x, y, z, Enumerable.Repeat(Voxels.Solid(), x * y * z).ToArray(), configure);
 
     private static Exploder ExploderAt(Vector3 position, float radius, Transform? parent = null)
     {
@@ -124,7 +124,7 @@ public sealed class ExplosionTests : IDisposable
             voxels[i] = new Voxel(rng.Next(3) == 0 ? VoxelState.Inactive : VoxelState.Active, (byte)rng.Next(256), new Color32((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), 255));
         }
 
-        var v = VoxelWorld.Make(10, 10, 10, (Voxel[])voxels.Clone());
+        var v = Voxels.Make(10, 10, 10, (Voxel[])voxels.Clone());
         v.Material = new Material(v.Material!);
         v.Material.SetColor("_Tint", new ColorF(0.5f, 1f, 0.25f, 1f));
         var batch = v.Explode(new Vector3(0.5f, 0.5f, 0.5f), 0.3f, 0, ExplodeValueFilterOperation.GreaterThanOrEqualTo);
@@ -151,7 +151,7 @@ public sealed class ExplosionTests : IDisposable
             voxels[i] = new Voxel(VoxelState.Active, (byte)(i % 4 * 50), new Color32(9, 9, 9, 255));
         }
 
-        var v = VoxelWorld.Make(8, 8, 8, voxels);
+        var v = Voxels.Make(8, 8, 8, voxels);
         var batch = v.Explode(new Vector3(0.4f, 0.4f, 0.4f), 5f, 100, ExplodeValueFilterOperation.LessThan);
         Assert.Equal(256, batch.Voxels.Count);
         Assert.All(batch.Voxels, r => Assert.True(r.Voxel.Value < 100));
@@ -237,7 +237,7 @@ public sealed class ExplosionTests : IDisposable
     public void Destruct_that_destroys_hides_everything_and_leaves_the_colours_for_Rebuild()
     {
         var voxels = Enumerable.Range(0, 64).Select(i => new Voxel(i % 5 == 0 ? VoxelState.Inactive : VoxelState.Active, 128, new Color32((byte)(i * 3), 40, 200, 255))).ToArray();
-        var v = VoxelWorld.Make(4, 4, 4, (Voxel[])voxels.Clone());
+        var v = Voxels.Make(4, 4, 4, (Voxel[])voxels.Clone());
         v.Material = new Material(v.Material!);
         v.Material.SetColor("_Tint", new ColorF(0.5f, 0.5f, 0.5f, 1f));
         v.Destruct(2f, true);

@@ -4,7 +4,7 @@ namespace Tessara.Tests;
 
 public sealed class FrameStorageTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: false);
+    private readonly HeadlessWorld w = Voxels.World(playing: false);
 
     public void Dispose() => w.Dispose();
 
@@ -166,7 +166,7 @@ public sealed class FrameStorageTests : IDisposable
         frame.SaveForSerialize();
         Assert.NotNull(frame.bserializedVoxels);
 
-        using var playing = new VoxelWorld(playing: true);
+        using var playing = Voxels.World(playing: true);
         var live = NewFrame(2, 2, 2);
         live.Voxels = new Voxel[8];
         live.SaveForSerialize();

@@ -2,7 +2,7 @@ namespace Tessara.Tests;
 
 public sealed class FrameVoxelTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
@@ -13,9 +13,9 @@ public sealed class FrameVoxelTests : IDisposable
     [Fact]
     public void Only_changes_that_can_be_seen_queue_a_chunk()
     {
-        var v = VoxelWorld.Make(4, 4, 4);
+        var v = Voxels.Make(4, 4, 4);
         var f = FrameOf(v);
-        var red = VoxelWorld.Solid(200, 0, 0);
+        var red = Voxels.Solid(200, 0, 0);
 
         f.SetVoxelAtArrayPosition(1, 1, 1, new Voxel(VoxelState.Inactive, 3, new Color32(9, 9, 9, 9)));
         Assert.Empty(f.chunksToUpdate);
@@ -49,7 +49,7 @@ public sealed class FrameVoxelTests : IDisposable
     [InlineData(0, 5, 5, new[] { 0 })]
     public void A_voxel_on_a_chunk_face_also_queues_the_chunk_across_it(int x, int y, int z, int[] chunkXs)
     {
-        var f = FrameOf(VoxelWorld.Make(32, 16, 16));
+        var f = FrameOf(Voxels.Make(32, 16, 16));
         f.SetVoxelStateAtArrayPosition(x, y, z, VoxelState.Active);
         Assert.Equal(chunkXs.Select(i => (i, 0, 0)).ToList(), Queue(f));
     }
@@ -57,7 +57,7 @@ public sealed class FrameVoxelTests : IDisposable
     [Fact]
     public void A_voxel_on_a_chunk_edge_also_queues_the_chunk_diagonal_to_it_whose_shading_it_changes()
     {
-        var f = FrameOf(VoxelWorld.Make(32, 32, 16));
+        var f = FrameOf(Voxels.Make(32, 32, 16));
         f.SetVoxelStateAtArrayPosition(15, 16, 5, VoxelState.Active);
         Assert.Equal([(0, 1, 0), (1, 1, 0), (0, 0, 0), (1, 0, 0)], Queue(f));
     }
@@ -65,8 +65,8 @@ public sealed class FrameVoxelTests : IDisposable
     [Fact]
     public void Writes_outside_the_array_are_ignored_and_reads_give_nothing()
     {
-        var f = FrameOf(VoxelWorld.Make(4, 4, 4));
-        f.SetVoxelAtArrayPosition(4, 0, 0, VoxelWorld.Solid());
+        var f = FrameOf(Voxels.Make(4, 4, 4));
+        f.SetVoxelAtArrayPosition(4, 0, 0, Voxels.Solid());
         f.SetVoxelStateAtArrayPosition(-1, 0, 0, VoxelState.Active);
         Assert.Empty(f.chunksToUpdate);
         Assert.Null(f.GetVoxelAtArrayPosition(0, 4, 0));
@@ -76,10 +76,10 @@ public sealed class FrameVoxelTests : IDisposable
     [Fact]
     public void World_positions_truncate_toward_zero_so_half_a_voxel_below_the_grid_still_reads_voxel_zero()
     {
-        var v = VoxelWorld.Make(4, 4, 4, configure: vol => vol.VoxelSize = 0.1f);
+        var v = Voxels.Make(4, 4, 4, configure: vol => vol.VoxelSize = 0.1f);
         v.Transform.Position = new Vector3(10, 0, 0);
         var f = FrameOf(v);
-        f.SetVoxelAtArrayPosition(0, 0, 0, VoxelWorld.Solid(1, 2, 3));
+        f.SetVoxelAtArrayPosition(0, 0, 0, Voxels.Solid(1, 2, 3));
         w.Step();
 
         Assert.Equal(new Color32(1, 2, 3, 255), f.GetVoxelAtWorldPosition(new Vector3(10.05f, -0.05f, 0.05f))!.Value.Color);
@@ -96,9 +96,9 @@ public sealed class FrameVoxelTests : IDisposable
     [Fact]
     public void The_cached_matrix_follows_the_frame_once_it_has_moved()
     {
-        var v = VoxelWorld.Make(4, 4, 4, configure: vol => vol.VoxelSize = 1f);
+        var v = Voxels.Make(4, 4, 4, configure: vol => vol.VoxelSize = 1f);
         var f = FrameOf(v);
-        f.SetVoxelAtArrayPosition(0, 0, 0, VoxelWorld.Solid());
+        f.SetVoxelAtArrayPosition(0, 0, 0, Voxels.Solid());
         w.Step();
         v.Transform.Position = new Vector3(100, 0, 0);
         Assert.NotNull(f.GetVoxelAtWorldPosition(new Vector3(0.5f, 0.5f, 0.5f)));
@@ -110,14 +110,14 @@ public sealed class FrameVoxelTests : IDisposable
     [Fact]
     public void Rebuild_brings_hidden_voxels_back_and_queues_every_chunk_once()
     {
-        var v = VoxelWorld.Make(40, 16, 20);
+        var v = Voxels.Make(40, 16, 20);
         var f = FrameOf(v);
         Assert.Empty(f.chunksToUpdate);
         f.Rebuild();
         Assert.Equal(3 * 1 * 2, f.chunksToUpdate.Count);
 
         w.Step(2);
-        f.Voxels![7] = VoxelWorld.Solid() with { State = VoxelState.Hidden };
+        f.Voxels![7] = Voxels.Solid() with { State = VoxelState.Hidden };
         v.Rebuild();
         Assert.True(f.Voxels[7].Active);
     }
@@ -125,7 +125,7 @@ public sealed class FrameVoxelTests : IDisposable
     [Fact]
     public void ScrollX_by_one_moves_the_last_column_to_the_front()
     {
-        var v = VoxelWorld.Make(4, 2, 2);
+        var v = Voxels.Make(4, 2, 2);
         var f = FrameOf(v);
         for (var i = 0; i < f.Voxels!.Length; i++)
         {
@@ -154,7 +154,7 @@ public sealed class FrameVoxelTests : IDisposable
     [InlineData(1, -9)]
     public void Scrolling_is_a_cyclic_shift_on_every_axis(int axis, int amount)
     {
-        var v = VoxelWorld.Make(5, 4, 3);
+        var v = Voxels.Make(5, 4, 3);
         var f = FrameOf(v);
         for (var i = 0; i < f.Voxels!.Length; i++)
         {
@@ -201,7 +201,7 @@ public sealed class FrameVoxelTests : IDisposable
         Assert.Equal((2, 3, 5), size);
         Assert.Equal(voxels, arr);
 
-        var v = VoxelWorld.Make(2, 3, 5, voxels);
+        var v = Voxels.Make(2, 3, 5, voxels);
         for (var i = 0; i < 4; i++)
         {
             v.RotateZ();
@@ -217,7 +217,7 @@ public sealed class FrameVoxelTests : IDisposable
     public void A_quarter_turn_moves_each_cell_where_the_table_says(int x, int y, int z)
     {
         var voxels = new Voxel[2 * 5 * 3];
-        voxels[x + (2 * (y + (5 * z)))] = VoxelWorld.Solid();
+        voxels[x + (2 * (y + (5 * z)))] = Voxels.Solid();
         var a = (Voxel[])voxels.Clone();
         Helper.RotateVoxelArrayX(ref a, new TessaraPoint(2, 5, 3));
         Assert.True(a[x + (2 * ((3 - 1 - z) + (3 * y)))].Active); // (x, Z-1-z, y) in 2×3×5
@@ -232,7 +232,7 @@ public sealed class FrameVoxelTests : IDisposable
     [Fact]
     public void Rotating_a_volume_about_y_swaps_x_and_z_in_every_frame()
     {
-        var v = VoxelWorld.Make(10, 20, 30);
+        var v = Voxels.Make(10, 20, 30);
         v.AddFrame(1);
         v.RotateY();
         Assert.Equal((30, 20, 10), (v.XSize, v.YSize, v.ZSize));
@@ -254,9 +254,9 @@ public sealed class FrameVoxelTests : IDisposable
     public void Copying_a_box_skips_cells_outside_either_array_and_inactive_ones_when_asked()
     {
         var src = new Voxel[3 * 3 * 3];
-        src[0] = VoxelWorld.Solid(1, 0, 0);
-        src[1] = VoxelWorld.Solid(2, 0, 0) with { State = VoxelState.Hidden };
-        src[2] = VoxelWorld.Solid(3, 0, 0);
+        src[0] = Voxels.Solid(1, 0, 0);
+        src[1] = Voxels.Solid(2, 0, 0) with { State = VoxelState.Hidden };
+        src[2] = Voxels.Solid(3, 0, 0);
         var dst = new Voxel[2 * 2 * 2];
         var size3 = new TessaraPoint(3, 3, 3);
         var size2 = new TessaraPoint(2, 2, 2);

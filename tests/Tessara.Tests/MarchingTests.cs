@@ -4,7 +4,7 @@ public sealed class MarchingTests : IDisposable
 {
     private static readonly int[,] EdgeCorners = { { 0, 1 }, { 1, 2 }, { 2, 3 }, { 3, 0 }, { 4, 5 }, { 5, 6 }, { 6, 7 }, { 7, 4 }, { 0, 4 }, { 1, 5 }, { 2, 6 }, { 3, 7 } };
 
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
@@ -79,9 +79,9 @@ public sealed class MarchingTests : IDisposable
         {
             for (var b = 0; b < 4; b++)
             {
-                voxels[At(0, a, b, 4, 4)] = VoxelWorld.Solid();
-                voxels[At(a, 0, b, 4, 4)] = VoxelWorld.Solid();
-                voxels[At(a, b, 0, 4, 4)] = VoxelWorld.Solid();
+                voxels[At(0, a, b, 4, 4)] = Voxels.Solid();
+                voxels[At(a, 0, b, 4, 4)] = Voxels.Solid();
+                voxels[At(a, b, 0, 4, 4)] = Voxels.Solid();
             }
         }
 
@@ -96,7 +96,7 @@ public sealed class MarchingTests : IDisposable
     public void A_single_voxel_gives_a_closed_bevelled_surface_on_the_half_voxel_lattice()
     {
         var voxels = new Voxel[27];
-        voxels[At(1, 1, 1, 3, 3)] = VoxelWorld.Solid(40, 90, 160);
+        voxels[At(1, 1, 1, 3, 3)] = Voxels.Solid(40, 90, 160);
         var lists = March(voxels, 3, 3, 3, voxelSize: 0.2f);
         Assert.NotEmpty(lists.Indexes);
 
@@ -133,7 +133,7 @@ public sealed class MarchingTests : IDisposable
     public void Triangles_face_outwards()
     {
         var voxels = new Voxel[27];
-        voxels[At(1, 1, 1, 3, 3)] = VoxelWorld.Solid();
+        voxels[At(1, 1, 1, 3, 3)] = Voxels.Solid();
         var lists = March(voxels, 3, 3, 3);
         var centre = new Vector3(0.15f);
         for (var t = 0; t < lists.Indexes.Count; t += 3)
@@ -159,7 +159,7 @@ public sealed class MarchingTests : IDisposable
         {
             if (rng.Next(2) == 0)
             {
-                voxels[i] = VoxelWorld.Solid((byte)rng.Next(256), 1, 1);
+                voxels[i] = Voxels.Solid((byte)rng.Next(256), 1, 1);
             }
         }
 
@@ -177,7 +177,7 @@ public sealed class MarchingTests : IDisposable
     [Fact]
     public void A_chunk_inside_solid_voxels_is_empty()
     {
-        var voxels = Enumerable.Repeat(VoxelWorld.Solid(), 6 * 6 * 6).ToArray();
+        var voxels = Enumerable.Repeat(Voxels.Solid(), 6 * 6 * 6).ToArray();
         var lists = new Lists();
         MeshGenerator.GenerateMarching(lists.Vertices, lists.Uvs, lists.Colors, lists.Indexes, voxels, 0.1f, 2, 2, 2, 2, 2, 2, 5, 5, 5, 0f);
         Assert.Empty(lists.Vertices);
@@ -190,7 +190,7 @@ public sealed class MarchingTests : IDisposable
     {
         // The frame says 4×4×4 but the array holds 30 voxels; voxel (2,2,1) is the 27th and active.
         var voxels = new Voxel[30];
-        voxels[At(2, 2, 1, 4, 4)] = VoxelWorld.Solid(0, 200, 0);
+        voxels[At(2, 2, 1, 4, 4)] = Voxels.Solid(0, 200, 0);
         var lists = March(voxels, 4, 4, 4);
         Assert.Contains(new Color32(255, 0, 0, 255), lists.Colors);
         Assert.Contains(new Color32(0, 200, 0, 255), lists.Colors);
@@ -225,7 +225,7 @@ public sealed class MarchingTests : IDisposable
     public void IsVoxelAtMarching_samples_half_voxels(int sx, int sy, int sz, bool solid)
     {
         var voxels = new Voxel[27];
-        voxels[At(1, 1, 1, 3, 3)] = VoxelWorld.Solid();
+        voxels[At(1, 1, 1, 3, 3)] = Voxels.Solid();
         Assert.Equal(solid, MeshGenerator.IsVoxelAtMarching(voxels, sx, sy, sz, 0, 0, 0, 2, 2, 2));
     }
 
@@ -241,13 +241,13 @@ public sealed class MarchingTests : IDisposable
                 {
                     if (Vector3.Distance(new Vector3(x, y, z), new Vector3(6f)) < 4.5f)
                     {
-                        voxels[At(x, y, z, 12, 12)] = VoxelWorld.Solid();
+                        voxels[At(x, y, z, 12, 12)] = Voxels.Solid();
                     }
                 }
             }
         }
 
-        var volume = VoxelWorld.Make(12, 12, 12, voxels, v =>
+        var volume = Voxels.Make(12, 12, 12, voxels, v =>
         {
             v.MeshingMode = MeshingMode.Marching;
             v.XChunkSize = v.YChunkSize = v.ZChunkSize = 5;

@@ -9,7 +9,7 @@ public sealed partial class ModelFileTests
     public static TheoryData<string> Models()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(VoxelWorld.ContentFolder, "Prefabs", "Item"), "*.json"))
+        foreach (var file in Directory.GetFiles(Path.Combine(ShippedContent.Folder, "Prefabs", "Item"), "*.json"))
         {
             data.Add(Path.GetFileNameWithoutExtension(file));
         }
@@ -21,7 +21,7 @@ public sealed partial class ModelFileTests
     [MemberData(nameof(Models))]
     public void Every_model_file_loads_decodes_and_draws_in_several_colours(string name)
     {
-        using var w = new VoxelWorld(contentRoot: VoxelWorld.ContentFolder);
+        using var w = Voxels.World(contentRoot: ShippedContent.Folder);
         var template = Resources.Load("Prefabs/Item/" + name);
         Assert.NotNull(template);
         var volume = EngineObject.Instantiate(template).GetComponent<Volume>()!;
@@ -47,7 +47,7 @@ public sealed partial class ModelFileTests
             ModelWriter.WriteAll(RecipeBook.All, folder);
             foreach (var recipe in RecipeBook.All)
             {
-                var committed = File.ReadAllText(Path.Combine(VoxelWorld.ContentFolder, "Prefabs", "Item", recipe.Name + ".json"));
+                var committed = File.ReadAllText(Path.Combine(ShippedContent.Folder, "Prefabs", "Item", recipe.Name + ".json"));
                 var made = File.ReadAllText(Path.Combine(folder, recipe.Name + ".json"));
                 Assert.Equal(WithoutStoredBytes(made), WithoutStoredBytes(committed));
                 Assert.Equal(StoredVoxels(made), StoredVoxels(committed));
@@ -64,14 +64,14 @@ public sealed partial class ModelFileTests
     {
         string text;
         Voxel[][] frames;
-        using (var authoring = new VoxelWorld(playing: false))
+        using (var authoring = Voxels.World(playing: false))
         {
             var voxels = new Voxel[6 * 5 * 4];
             var v = VolumeBuilder.Create("Flag", 6, 5, 4, voxels, vol => vol.RuntimOnlyMesh = true);
             for (var i = 1; i < 4; i++)
             {
                 v.AddFrame(i);
-                v.Frames[i].SetVoxelAtArrayPosition(i, i, 1, VoxelWorld.Solid((byte)(60 * i), 20, 20));
+                v.Frames[i].SetVoxelAtArrayPosition(i, i, 1, Voxels.Solid((byte)(60 * i), 20, 20));
                 v.Frames[i].SaveForSerialize();
             }
 
@@ -81,7 +81,7 @@ public sealed partial class ModelFileTests
         }
 
         Assert.DoesNotContain("Chunk (", text);
-        using var w = new VoxelWorld(inlineJobs: true);
+        using var w = Voxels.World(inlineJobs: true);
         var problems = new List<string>();
         var template = SceneFile.Read(text, "Flag.json", problems)!;
         Assert.Empty(problems);
@@ -103,7 +103,7 @@ public sealed partial class ModelFileTests
     private static List<Voxel[]> StoredVoxels(string json)
     {
         var problems = new List<string>();
-        using var w = new VoxelWorld();
+        using var w = Voxels.World();
         var root = SceneFile.Read(json, "model", problems)!;
         Assert.Empty(problems);
         return root.GetComponentsInChildren<Frame>(includeInactive: true).Select(f => f.Voxels!).ToList();

@@ -2,13 +2,13 @@ namespace Tessara.Tests;
 
 public sealed class VolumeTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
     private static Volume WithFrames(int count)
     {
-        var v = VoxelWorld.Make(4, 4, 4, configure: vol => vol.RuntimOnlyMesh = true);
+        var v = Voxels.Make(4, 4, 4, configure: vol => vol.RuntimOnlyMesh = true);
         for (var i = 1; i < count; i++)
         {
             v.Frames[0].Voxels![0] = new Voxel(VoxelState.Active, (byte)i, new Color32(1, 1, 1, 255));
@@ -85,8 +85,8 @@ public sealed class VolumeTests : IDisposable
     public void A_copy_of_a_live_volume_draws_with_meshes_of_its_own()
     {
         var voxels = new Voxel[4 * 4 * 4];
-        voxels[0] = VoxelWorld.Solid();
-        var v = VoxelWorld.Make(4, 4, 4, voxels);
+        voxels[0] = Voxels.Solid();
+        var v = Voxels.Make(4, 4, 4, voxels);
         var copy = EngineObject.Instantiate(v.GameObject).GetComponent<Volume>()!;
         var original = v.Frames[0].chunks![0, 0, 0].GetComponent<MeshFilter>()!;
         var copied = copy.Frames[0].Transform.Find("Chunks/Chunk (0,0,0)")!.GameObject.GetComponent<MeshFilter>()!;
@@ -102,7 +102,7 @@ public sealed class VolumeTests : IDisposable
     [Fact]
     public void The_hitbox_covers_the_grid_exactly()
     {
-        var v = VoxelWorld.Make(32, 16, 8, configure: vol =>
+        var v = Voxels.Make(32, 16, 8, configure: vol =>
         {
             vol.VoxelSize = 0.1f;
             vol.Pivot = new Vector3(1.6f, 0, 0.4f);
@@ -125,7 +125,7 @@ public sealed class VolumeTests : IDisposable
         go.SetActive(true);
         Assert.Contains(w.Errors, e => e.Contains("Hitbox"));
         v.AddFrame(0);
-        v.SetVoxelAtArrayPosition(1, 1, 1, VoxelWorld.Solid());
+        v.SetVoxelAtArrayPosition(1, 1, 1, Voxels.Solid());
         Assert.True(v.GetVoxelAtArrayPosition(1, 1, 1)!.Value.Active);
     }
 
@@ -134,7 +134,7 @@ public sealed class VolumeTests : IDisposable
     {
         var go = new GameObject("Empty");
         var v = go.AddComponent<Volume>();
-        v.SetVoxelAtArrayPosition(0, 0, 0, VoxelWorld.Solid());
+        v.SetVoxelAtArrayPosition(0, 0, 0, Voxels.Solid());
         Assert.Null(v.GetVoxelAtArrayPosition(0, 0, 0));
         Assert.Null(v.GetVoxelAtWorldPosition(Vector3.Zero));
         v.UpdateAllChunks();
@@ -144,7 +144,7 @@ public sealed class VolumeTests : IDisposable
     [Fact]
     public void Basic_models_fill_with_the_first_palette_colour()
     {
-        using var authoring = new VoxelWorld(playing: false);
+        using var authoring = Voxels.World(playing: false);
         var go = new GameObject("Basic");
         go.SetActive(false);
         var v = go.AddComponent<Volume>();
@@ -166,7 +166,7 @@ public sealed class VolumeTests : IDisposable
     [Fact]
     public void Physics_reads_the_shown_frames_voxels_live_in_the_frames_space()
     {
-        var v = VoxelWorld.Make(4, 4, 4, configure: vol =>
+        var v = Voxels.Make(4, 4, 4, configure: vol =>
         {
             vol.VoxelSize = 0.5f;
             vol.Pivot = new Vector3(1, 0, 1);
@@ -177,7 +177,7 @@ public sealed class VolumeTests : IDisposable
         var grid = collider.Grid!;
         Assert.Equal((4, 4, 4, 0.5f), (grid.SizeX, grid.SizeY, grid.SizeZ, grid.CellSize));
         Assert.False(grid.IsSolid(1, 2, 3));
-        v.SetVoxelAtArrayPosition(1, 2, 3, VoxelWorld.Solid());
+        v.SetVoxelAtArrayPosition(1, 2, 3, Voxels.Solid());
         Assert.True(grid.IsSolid(1, 2, 3));
         v.SetVoxelStateAtArrayPosition(1, 2, 3, VoxelState.Hidden);
         Assert.False(grid.IsSolid(1, 2, 3));

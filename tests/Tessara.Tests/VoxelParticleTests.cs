@@ -2,7 +2,7 @@ namespace Tessara.Tests;
 
 public sealed class VoxelParticleTests : IDisposable
 {
-    private readonly VoxelWorld w = new(playing: true, inlineJobs: true);
+    private readonly HeadlessWorld w = Voxels.World(playing: true, inlineJobs: true);
 
     public void Dispose() => w.Dispose();
 
@@ -38,7 +38,7 @@ public sealed class VoxelParticleTests : IDisposable
     public void A_batch_throws_at_most_80_thinned_by_its_size(int maxBatchParticles, int batchSize, int thrown)
     {
         var emitter = Emitter(maxBatchParticles);
-        var volume = VoxelWorld.Make(2, 2, 2);
+        var volume = Voxels.Make(2, 2, 2);
         var calls = 0;
         emitter.SpawnBatch(BatchOf(volume, batchSize), p =>
         {
@@ -53,7 +53,7 @@ public sealed class VoxelParticleTests : IDisposable
     public void Particles_take_the_records_in_step_order_with_the_voxel_colour_size_and_lifetime()
     {
         var emitter = Emitter(100);
-        var volume = VoxelWorld.Make(2, 2, 2, configure: v => v.VoxelSize = 0.25f);
+        var volume = Voxels.Make(2, 2, 2, configure: v => v.VoxelSize = 0.25f);
         emitter.SpawnBatch(BatchOf(volume, 150), p => p);
         var particles = emitter.System!.Particles.ToArray();
         Assert.Equal(Enumerable.Range(0, 80).Select(i => new Vector3(i, 0, 0)), particles.Select(p => p.Position));
@@ -65,13 +65,13 @@ public sealed class VoxelParticleTests : IDisposable
     public void Every_particle_flies_up_at_10_to_20_whatever_the_callers_rule()
     {
         var emitter = Emitter(0);
-        var volume = VoxelWorld.Make(2, 2, 2);
+        var volume = Voxels.Make(2, 2, 2);
         for (var i = 0; i < 10; i++)
         {
             emitter.SpawnBatch(BatchOf(volume, 80), _ => new Vector3(0, -1000, 0));
         }
 
-        emitter.SpawnSingle(Vector3.Zero, VoxelWorld.Solid(), 0.1f, new Vector3(0, -50, 0));
+        emitter.SpawnSingle(Vector3.Zero, Voxels.Solid(), 0.1f, new Vector3(0, -50, 0));
         var particles = emitter.System!.Particles.ToArray();
         Assert.Equal(801, particles.Length);
         Assert.All(particles, p =>
@@ -108,7 +108,7 @@ public sealed class VoxelParticleTests : IDisposable
     public void Debris_falls_fades_and_dies_within_its_lifetime()
     {
         var emitter = Emitter(0);
-        var volume = VoxelWorld.Make(2, 2, 2);
+        var volume = Voxels.Make(2, 2, 2);
         emitter.SpawnBatch(BatchOf(volume, 80), p => p);
         w.Step(10);
         Assert.Equal(80, emitter.System!.ParticleCount);
@@ -121,7 +121,7 @@ public sealed class VoxelParticleTests : IDisposable
     public void An_explosion_throws_its_debris_through_the_emitter()
     {
         var emitter = Emitter(20000);
-        var volume = VoxelWorld.Make(10, 10, 10, Enumerable.Repeat(VoxelWorld.Solid(1, 2, 3), 1000).ToArray());
+        var volume = Voxels.Make(10, 10, 10, Enumerable.Repeat(Voxels.Solid(1, 2, 3), 1000).ToArray());
         var go = new GameObject("Blast");
         go.Transform.Position = new Vector3(0.5f, 0.5f, 0.5f);
         var exploder = go.AddComponent<Exploder>();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Cindermoor.Engine;
 using Cindermoor.Engine.UI;
 using Cindermoor.Game.UI;
+using Cindermoor.Game.UI.Sprites;
 
 namespace Cindermoor.App.Gallery;
 

@@ -1,20 +1,18 @@
 using Cindermoor.Engine;
-using Cindermoor.Game.Data;
+using Cindermoor.Game.Data.Lint;
 
 namespace Cindermoor.App.Modes;
 
 /// <summary>
-/// Lints the game's content without opening a window: every model and scene file is read as the game reads it,
-/// and the configuration tables are loaded and checked. Prints each problem with its file, object or table and
-/// field; exits 1 when there is any.
+/// Lints the game's content without opening a window: every pass of the game's lint (each configuration table,
+/// each kind of resource, the model and scene files, the names the code uses) runs over the content folder.
+/// Prints each problem with its file, entry and field, then what is still to come; exits 1 when there is any problem.
 /// </summary>
 public sealed class ContentCheckMode : AppMode
 {
-    private static readonly string[] DataFolders = { "Data" };
-
     public override string? Option => "--check-content";
 
-    public override string Description => "check every model, scene and configuration table, print what is wrong, exit 1 if anything is";
+    public override string Description => "check the configuration tables, every resource and every name the code uses, print what is wrong, exit 1 if anything is";
 
     public override bool OpensWindow => false;
 
@@ -22,15 +20,22 @@ public sealed class ContentCheckMode : AppMode
     {
         // The problems are the output; the loader's progress lines would bury them.
         Log.ConsoleMinimumLevel = LogLevel.Warning;
-        var problems = ContentLint.CheckObjectFiles(world.ContentRoot, DataFolders);
-        problems.AddRange(ConfigCheck.Problems());
-        foreach (var p in problems)
+        var echo = Log.EchoToConsole;
+
+        // The passes build every resource, and a missing one is logged as it is looked at: the report says it once, with its place.
+        Log.EchoToConsole = false;
+        LintReport report;
+        try
         {
-            Console.Out.WriteLine(p);
+            report = GameLint.Run(world);
+        }
+        finally
+        {
+            Log.EchoToConsole = echo;
         }
 
-        Console.Out.WriteLine(problems.Count == 0 ? $"Content check: {world.ContentRoot} is sound" : $"Content check: {problems.Count} problem(s) in {world.ContentRoot}");
-        Application.Quit(problems.Count == 0 ? 0 : 1);
+        report.Write(Console.Out);
+        Application.Quit(report.IsSound ? 0 : 1);
         return true;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cindermoor.App.Gallery;
 using Cindermoor.App.Scenery;
 using Cindermoor.Engine;
-using Cindermoor.Game.Prefabs;
 using Cindermoor.Game.UI;
 
 namespace Cindermoor.App.Modes;

@@ -9,7 +9,7 @@ namespace Cindermoor.Game.Battle;
 /// the state handler and the weapon trial use; <see cref="Init"/> only instantiates the scene resource when it
 /// exists and otherwise says that it is missing.
 /// </summary>
-public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionReporter
+public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionReporter, ILevelController
 {
     public string scenePath = "Prefabs/Scence/";
     public string[] sceneName = { "Scene_1/", "Scene_3/", "Scene_4/", "Scene_2/", "Scene_5/", "Scene_6/" };
@@ -27,6 +27,13 @@ public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionRe
     public bool isBuilding;
 
     private GameObject? sceneObject;
+
+    bool ILevelController.IsFree => isFree;
+
+    int ILevelController.TryOutWeaponId => tryOutWeaponId;
+
+    /// <summary>The scene of the battle being played (null between battles).</summary>
+    public GameObject? SceneObject => EngineObject.IsAlive(sceneObject) ? sceneObject : null;
 
     // The voxel exploders report every blast's removed-voxel count to the world's reporter: this controller.
     private PixelGameManager() => World.Current.Services.Set<IExplosionReporter>(this);
@@ -54,24 +61,39 @@ public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionRe
         GameState.instance.GameStart("PixelManager");
     }
 
+    /// <summary>
+    /// The scene resource of a battle: the sandbox of scene index <paramref name="number"/> ("Prefabs/Scence/Scene_1/Level_" +
+    /// (index + 1)) when <paramref name="free"/>, else level <paramref name="number"/> ("Prefabs/Scence/Scene_6/Level_" + L,
+    /// where L is the level clamped to 1 … the number of level records).
+    /// </summary>
+    public string SceneResourceOf(bool free, int number)
+    {
+        if (free)
+        {
+            return scenePath + sceneName[0] + "Level_" + (number + 1);
+        }
+
+        var level = Math.Max(1, Math.Min(number, PropData.levelJsonDatas.Length));
+        return scenePath + sceneName[5] + "Level_" + level;
+    }
+
     /// <summary>Builds the battle: instantiates the scene resource of the sandbox or of the selected level.</summary>
     public void Init()
     {
         string path;
         if (isFree)
         {
-            path = scenePath + sceneName[0] + "Level_" + ((GameManager.instance?.curSceneId ?? 0) + 1);
+            path = SceneResourceOf(true, GameManager.instance?.curSceneId ?? 0);
         }
         else
         {
             isPass = false;
             curProgressCount = 0;
-            var levels = PropData.levelJsonDatas.Length;
-            var level = Math.Max(1, Math.Min(curSelectLv, levels));
-            path = scenePath + sceneName[5] + "Level_" + level;
-            if (levels > 0)
+            path = SceneResourceOf(false, curSelectLv);
+            var levels = PropData.levelJsonDatas;
+            if (levels.Length > 0)
             {
-                lvTime = (float)(PropData.levelJsonDatas[level - 1].Time * 60);
+                lvTime = (float)(levels[Math.Clamp(curSelectLv, 1, levels.Length) - 1].Time * 60);
             }
         }
 

@@ -1,6 +1,4 @@
 using Cindermoor.Game.Framework;
-using Cindermoor.Game.Meta;
-using Cindermoor.Game.UI;
 
 namespace Cindermoor.Game.Data;
 
@@ -93,10 +91,10 @@ public sealed class DataManager : Singleton<DataManager>
             return;
         }
 
-        if (!failureShown && UIManager.instance is { } ui)
+        if (!failureShown)
         {
             failureShown = true;
-            ui.ShowTips(SaveFailedTip, 3f);
+            Panels.ShowTips(SaveFailedTip, 3f);
         }
     }
 
@@ -105,7 +103,7 @@ public sealed class DataManager : Singleton<DataManager>
     {
         if (count > 0)
         {
-            MissionManager.instance.UpdateMissionCount(MissionType.GetCoin, count);
+            World.Current.Services.Get<IGoldGainCounter>()?.CountGoldGain(count);
         }
 
         // Summed wide so a huge reward cannot wrap the balance round to a negative (and then to 0).

@@ -2,6 +2,7 @@ using Cindermoor.Game.Battle;
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Enemies;
 using Cindermoor.Game.Meta;
+using Cindermoor.Game.UI;
 using Cindermoor.Game.Vehicles;
 
 namespace Cindermoor.Game.Framework;
@@ -32,9 +33,22 @@ public sealed class GameManager : Behaviour
     /// <summary>The boot object of the current world (the first one created), or null.</summary>
     public static GameManager? instance => World.CurrentOrNull?.Services.Get<GameManager>();
 
-    /// <summary>The boot sequence. A configuration that cannot be loaded stops it with one message and exit code 1.</summary>
+    private ILevelController? LevelController => GameObject.World.Services.Get<ILevelController>();
+
+    /// <summary>
+    /// The boot sequence, and the composition root: it gives the boot object its panel manager (unless the scene
+    /// brought one) and registers the level controller, before the managers start in their fixed order. A
+    /// configuration that cannot be loaded stops it with one message and exit code 1.
+    /// </summary>
     public void Init()
     {
+        var services = GameObject.World.Services;
+        if (services.Get<IPanelHost>() is null)
+        {
+            GameObject.AddComponent<UIManager>();
+        }
+
+        services.Set<ILevelController>(PixelGameManager.instance);
         try
         {
             Step("DataManager.Init", () => DataManager.instance.Init());
@@ -77,12 +91,18 @@ public sealed class GameManager : Behaviour
             return;
         }
 
+        if (LevelController is not { } battle)
+        {
+            Log.Error("No level controller: the weapon trial cannot end");
+            return;
+        }
+
         IsUnlockPanelShow = true;
-        PixelGameManager.instance.Atk(false);
+        battle.Atk(false);
         WithdrawTriedWeapon();
         EventListener.Dispatch(PathData.Event_RefreshWeaponItem);
-        EventListener.Dispatch(PathData.Event_InitChangeWeapon, PixelGameManager.instance.tryOutWeaponId);
-        Panels.ShowUnlock(CurWeaId, !PixelGameManager.instance.isFree);
+        EventListener.Dispatch(PathData.Event_InitChangeWeapon, battle.TryOutWeaponId);
+        Panels.ShowUnlock(CurWeaId, !battle.IsFree);
     }
 
     /// <summary>Takes the weapon of the last offer back at once (the settings panel's restart).</summary>
@@ -122,7 +142,7 @@ public sealed class GameManager : Behaviour
     {
         if (booted)
         {
-            PixelGameManager.instance.StartGame(0);
+            LevelController?.StartGame(0);
         }
     }
 

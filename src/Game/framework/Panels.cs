@@ -1,13 +1,13 @@
-using Cindermoor.Game.UI;
-
 namespace Cindermoor.Game.Framework;
 
-/// <summary>Shows and hides panels through the UI manager; without one (headless tests) it logs what it would have done.</summary>
+/// <summary>Shows and hides panels through the world's panel host; without one (headless tests) it logs what it would have done.</summary>
 internal static class Panels
 {
+    private static IPanelHost? Host => World.CurrentOrNull?.Services.Get<IPanelHost>();
+
     public static void Show(string name)
     {
-        if (UIManager.instance is { } ui)
+        if (Host is { } ui)
         {
             ui.ShowUIPanel(name);
         }
@@ -20,7 +20,7 @@ internal static class Panels
     /// <summary>Offers the weapon at <paramref name="weaponIndex"/> in the unlock panel when <paramref name="canShow"/>.</summary>
     public static void ShowUnlock(int weaponIndex, bool canShow)
     {
-        if (UIManager.instance is { } ui)
+        if (Host is { } ui)
         {
             ui.ShowUnlockPanel(weaponIndex, canShow);
         }
@@ -30,9 +30,21 @@ internal static class Panels
         }
     }
 
+    public static void ShowTips(string text, float seconds)
+    {
+        if (Host is { } ui)
+        {
+            ui.ShowTips(text, seconds);
+        }
+        else
+        {
+            Log.Warning($"No UIManager: cannot show the tip {text}");
+        }
+    }
+
     public static void Hide(string name)
     {
-        if (UIManager.instance is { } ui)
+        if (Host is { } ui)
         {
             ui.HidePnael(name);
         }

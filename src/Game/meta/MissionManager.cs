@@ -8,11 +8,10 @@ namespace Cindermoor.Game.Meta;
 /// changes need (<see cref="Init"/>, <see cref="UpdateMissionCount"/>, <see cref="GetCurCount"/>,
 /// <see cref="HasFinishMission"/>); the mission panel comes with it.
 /// </summary>
-public sealed class MissionManager : Singleton<MissionManager>
+public sealed class MissionManager : Singleton<MissionManager>, IGoldGainCounter
 {
-    private MissionManager()
-    {
-    }
+    // Coins gained count toward the coin missions.
+    private MissionManager() => World.Current.Services.Set<IGoldGainCounter>(this);
 
     /// <summary>Gives the save one counter per mission kind of the table; existing counters keep their values.</summary>
     public void Init()
@@ -42,6 +41,8 @@ public sealed class MissionManager : Singleton<MissionManager>
         counters[index] += count;
         DataManager.instance.SaveGameData();
     }
+
+    void IGoldGainCounter.CountGoldGain(int count) => UpdateMissionCount(MissionType.GetCoin, count);
 
     public int GetCurCount(MissionType type)
     {

@@ -1,6 +1,7 @@
 using Cindermoor.Engine.UI;
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.Framework.Sound;
 
 namespace Cindermoor.Game.UI;
 

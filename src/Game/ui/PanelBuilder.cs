@@ -1,4 +1,5 @@
 using Cindermoor.Engine.UI;
+using Cindermoor.Game.UI.Sprites;
 
 namespace Cindermoor.Game.UI;
 

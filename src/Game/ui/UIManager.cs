@@ -1,5 +1,6 @@
 using Cindermoor.Engine.UI;
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI.Panels;
 
 namespace Cindermoor.Game.UI;
 
@@ -8,7 +9,7 @@ namespace Cindermoor.Game.UI;
 /// keeps it for the rest of the run, shows and hides it by name, stacks panels in five layer containers, and
 /// offers timed tips, toasts and the reward, unlock and guidance pop-ups. Reached through <see cref="instance"/>.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed class UIManager : Behaviour, IPanelHost
 {
     public const string CanvasName = "Canvas";
     public const string ToastPath = "UI/toast";
@@ -189,6 +190,7 @@ public sealed class UIManager : Behaviour
         if (services.Get<UIManager>() is not { IsDestroyed: false })
         {
             services.Set(this);
+            services.Set<IPanelHost>(this);
         }
 
         canvas = FindCanvas();
@@ -215,6 +217,7 @@ public sealed class UIManager : Behaviour
         if (services.Get<UIManager>() == this)
         {
             services.Remove<UIManager>();
+            services.Remove<IPanelHost>();
         }
     }
 

@@ -1,5 +1,5 @@
 using Cindermoor.Engine.UI;
-using Cindermoor.Game.Framework;
+using Cindermoor.Game.Framework.Sound;
 
 namespace Cindermoor.Game.UI;
 

@@ -1,6 +1,6 @@
 using Cindermoor.Engine.UI;
 using Cindermoor.Game.Data;
-using Cindermoor.Game.Framework;
+using Cindermoor.Game.Framework.Sound;
 
 namespace Cindermoor.Game.UI;
 

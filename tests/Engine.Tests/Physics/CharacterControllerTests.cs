@@ -5,7 +5,7 @@ namespace Cindermoor.Engine.Tests.Physics;
 public sealed class CharacterControllerTests : IDisposable
 {
     private const float Cell = 0.1f;
-    private readonly WorldFixture fixture = new();
+    private readonly HeadlessWorld fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -33,7 +33,7 @@ public sealed class CharacterControllerTests : IDisposable
     public void A_character_walks_on_flat_voxel_ground_and_stays_grounded()
     {
         VoxelFloor();
-        var character = PhysicsScene.Character(new Vector3(-2f, 0.05f, 0f));
+        var character = fixture.Character(new Vector3(-2f, 0.05f, 0f));
 
         Walk(character, new Vector3(2f, 0f, 0f), 1.5f);
 
@@ -48,7 +48,7 @@ public sealed class CharacterControllerTests : IDisposable
     {
         var grid = VoxelFloor();
         grid.Fill(40, 4, 0, 40, 23, 63);
-        var character = PhysicsScene.Character(new Vector3(0f, 0.05f, 0f));
+        var character = fixture.Character(new Vector3(0f, 0.05f, 0f));
 
         // Straight at the wall, whose near face is at x = 0.8: the capsule (radius 0.5) stops 0.3 short.
         Walk(character, new Vector3(3f, 0f, 0f), 1.5f);
@@ -67,8 +67,8 @@ public sealed class CharacterControllerTests : IDisposable
         var grid = VoxelFloor();
         grid.Fill(40, 4, 0, 63, 6, 31);
         grid.Fill(40, 4, 32, 63, 8, 63);
-        var climber = PhysicsScene.Character(new Vector3(0f, 0.05f, -1.5f));
-        var blocked = PhysicsScene.Character(new Vector3(0f, 0.05f, 1.5f));
+        var climber = fixture.Character(new Vector3(0f, 0.05f, -1.5f));
+        var blocked = fixture.Character(new Vector3(0f, 0.05f, 1.5f));
 
         Walk(climber, new Vector3(2f, 0f, 0f), 1.5f);
         Walk(blocked, new Vector3(2f, 0f, 0f), 1.5f);
@@ -84,7 +84,7 @@ public sealed class CharacterControllerTests : IDisposable
     public void A_character_falls_and_lands()
     {
         VoxelFloor();
-        var character = PhysicsScene.Character(new Vector3(0f, 5f, 0f));
+        var character = fixture.Character(new Vector3(0f, 5f, 0f));
 
         Walk(character, Vector3.Zero, 0.5f);
         Assert.False(character.IsGrounded);
@@ -103,7 +103,7 @@ public sealed class CharacterControllerTests : IDisposable
     {
         var grid = VoxelFloor();
         grid.Fill(40, 4, 0, 40, 23, 63);
-        var character = PhysicsScene.Character(new Vector3(0f, 0.05f, 0f));
+        var character = fixture.Character(new Vector3(0f, 0.05f, 0f));
 
         Walk(character, new Vector3(speed, 0f, 0f), 1f, dt);
 
@@ -113,13 +113,13 @@ public sealed class CharacterControllerTests : IDisposable
     [Fact]
     public void A_character_walks_on_a_ground_box_and_is_stopped_by_boxes_spheres_and_capsules()
     {
-        PhysicsScene.Ground();
-        PhysicsScene.Box(new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 4f));
-        PhysicsScene.Sphere(new Vector3(0f, 1f, 3f), 1f);
+        fixture.Ground();
+        fixture.Box(new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        fixture.Sphere(new Vector3(0f, 1f, 3f), 1f);
         var post = new GameObject("Post");
         post.Transform.Position = new Vector3(-3f, 1f, 0f);
         post.AddComponent<CapsuleCollider>().Radius = 0.5f;
-        var character = PhysicsScene.Character(new Vector3(0f, 0.5f, 0f));
+        var character = fixture.Character(new Vector3(0f, 0.5f, 0f));
 
         Walk(character, new Vector3(2f, 0f, 0f), 2f);
         Assert.InRange(character.Transform.Position.X, 1.9f, 2.01f);
@@ -155,7 +155,7 @@ public sealed class CharacterControllerTests : IDisposable
             }
         }
 
-        var character = PhysicsScene.Character(new Vector3(-2f, 0.05f, 0f));
+        var character = fixture.Character(new Vector3(-2f, 0.05f, 0f));
         Walk(character, new Vector3(3f, 0f, 0f), 1.5f);
 
         Assert.True(character.Transform.Position.X > 2.2f, $"stuck at {character.Transform.Position}");

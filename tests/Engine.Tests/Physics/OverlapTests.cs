@@ -4,7 +4,7 @@ namespace Cindermoor.Engine.Tests.Physics;
 
 public sealed class OverlapTests : IDisposable
 {
-    private readonly WorldFixture fixture = new();
+    private readonly HeadlessWorld fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -13,9 +13,9 @@ public sealed class OverlapTests : IDisposable
     {
         var grid = new TestGrid(16, 16, 16, 0.25f).Fill(0, 0, 0, 15, 15, 15);
         var volume = grid.Attach();
-        var box = PhysicsScene.Box(new Vector3(2f, 2f, 2f), Vector3.One);
+        var box = fixture.Box(new Vector3(2f, 2f, 2f), Vector3.One);
         var twin = box.GameObject.AddComponent<SphereCollider>();
-        PhysicsScene.Box(new Vector3(20f, 0f, 0f), Vector3.One, name: "Far");
+        fixture.Box(new Vector3(20f, 0f, 0f), Vector3.One, name: "Far");
 
         var found = Engine.Physics.Physics.OverlapSphere(new Vector3(2f), 3f);
 
@@ -35,7 +35,7 @@ public sealed class OverlapTests : IDisposable
     public void A_sphere_near_a_turned_box_edge_overlaps_only_when_it_reaches_it(float distance, bool expected)
     {
         // A unit box turned 45 degrees about y: its edge is sqrt(0.5) from the centre along x.
-        PhysicsScene.Box(Vector3.Zero, Vector3.One, rotation: VectorMath.Euler(0f, 45f, 0f));
+        fixture.Box(Vector3.Zero, Vector3.One, rotation: VectorMath.Euler(0f, 45f, 0f));
 
         Assert.Equal(expected, Engine.Physics.Physics.CheckSphere(new Vector3(distance, 0f, 0f), 1f));
     }
@@ -58,9 +58,9 @@ public sealed class OverlapTests : IDisposable
     [Fact]
     public void Overlaps_honour_masks_and_triggers()
     {
-        PhysicsScene.Box(Vector3.Zero, Vector3.One, Layers.Player, "Self");
-        var ground = PhysicsScene.Ground(-0.5f);
-        var trigger = PhysicsScene.Box(new Vector3(1f, 0f, 0f), Vector3.One, name: "Trigger");
+        fixture.Box(Vector3.Zero, Vector3.One, Layers.Player, "Self");
+        var ground = fixture.Ground(-0.5f);
+        var trigger = fixture.Box(new Vector3(1f, 0f, 0f), Vector3.One, name: "Trigger");
         trigger.IsTrigger = true;
 
         // A summon test: ignore the default layer, the player and the ground.

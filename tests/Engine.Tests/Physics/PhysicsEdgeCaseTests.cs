@@ -5,7 +5,7 @@ namespace Cindermoor.Engine.Tests.Physics;
 
 public sealed class PhysicsEdgeCaseTests : IDisposable
 {
-    private readonly WorldFixture fixture = new();
+    private readonly HeadlessWorld fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -19,7 +19,7 @@ public sealed class PhysicsEdgeCaseTests : IDisposable
         grid.Fill(0, 1, 15, 19, 3, 15);
         grid.Attach();
         var wallFace = Vector3.Transform(new Vector3(0f, 0.25f, 15f * 0.25f), grid.GridToWorld);
-        var character = PhysicsScene.Character(new Vector3(0f, 0.1f, 0f));
+        var character = fixture.Character(new Vector3(0f, 0.1f, 0f));
         var direction = Vector3.Normalize(new Vector3(wallFace.X, 0f, wallFace.Z) * new Vector3(1f, 0f, 0f));
 
         var floorTop = Vector3.Transform(new Vector3(0f, 0.25f, 0f), grid.GridToWorld).Y;
@@ -37,9 +37,9 @@ public sealed class PhysicsEdgeCaseTests : IDisposable
     [Fact]
     public void A_character_does_not_move_while_time_stands_still_and_Move_reports_where_it_touched()
     {
-        PhysicsScene.Ground();
-        PhysicsScene.Box(new Vector3(0f, 2.6f, 0f), new Vector3(4f, 0.2f, 4f), name: "Ceiling");
-        var character = PhysicsScene.Character(new Vector3(0f, 0.02f, 0f));
+        fixture.Ground();
+        fixture.Box(new Vector3(0f, 2.6f, 0f), new Vector3(4f, 0.2f, 4f), name: "Ceiling");
+        var character = fixture.Character(new Vector3(0f, 0.02f, 0f));
         character.SimpleMove(Vector3.Zero);
         fixture.Step();
 
@@ -59,7 +59,7 @@ public sealed class PhysicsEdgeCaseTests : IDisposable
     [Fact]
     public void A_body_made_of_child_colliders_falls_as_one_and_hears_of_its_children_s_contacts()
     {
-        PhysicsScene.Ground();
+        fixture.Ground();
         var root = new GameObject("Dumbbell");
         root.Transform.Position = new Vector3(0f, 2f, 0f);
         var body = root.AddComponent<Rigidbody>();
@@ -83,14 +83,14 @@ public sealed class PhysicsEdgeCaseTests : IDisposable
     [Fact]
     public void A_capsule_body_lies_down_and_a_sphere_rolls_down_a_slope()
     {
-        PhysicsScene.Ground();
+        fixture.Ground();
         var go = new GameObject("Log");
         go.Transform.Position = new Vector3(0f, 2f, 0f);
         go.Transform.Rotation = VectorMath.Euler(0f, 0f, 10f);
         go.AddComponent<CapsuleCollider>().Height = 3f;
         var log = go.AddComponent<Rigidbody>();
-        var ramp = PhysicsScene.Box(new Vector3(10f, 1f, 0f), new Vector3(6f, 0.2f, 2f), rotation: VectorMath.Euler(0f, 0f, 20f));
-        var ball = PhysicsScene.Sphere(new Vector3(11.5f, 2.2f, 0f), 0.25f).GameObject.AddComponent<Rigidbody>();
+        var ramp = fixture.Box(new Vector3(10f, 1f, 0f), new Vector3(6f, 0.2f, 2f), rotation: VectorMath.Euler(0f, 0f, 20f));
+        var ball = fixture.Sphere(new Vector3(11.5f, 2.2f, 0f), 0.25f).GameObject.AddComponent<Rigidbody>();
 
         fixture.Step(300);
 
@@ -125,8 +125,8 @@ public sealed class PhysicsEdgeCaseTests : IDisposable
     [Fact]
     public void A_disabled_collider_and_a_destroyed_object_are_gone_from_queries_at_once()
     {
-        var box = PhysicsScene.Box(new Vector3(0f, 0f, 3f), Vector3.One);
-        var other = PhysicsScene.Box(new Vector3(0f, 0f, 6f), Vector3.One, name: "Other");
+        var box = fixture.Box(new Vector3(0f, 0f, 3f), Vector3.One);
+        var other = fixture.Box(new Vector3(0f, 0f, 6f), Vector3.One, name: "Other");
 
         box.Enabled = false;
         Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -141,14 +141,14 @@ public sealed class PhysicsEdgeCaseTests : IDisposable
     [Fact]
     public void Bad_query_input_answers_nothing_instead_of_failing()
     {
-        PhysicsScene.Box(Vector3.Zero, Vector3.One);
+        fixture.Box(Vector3.Zero, Vector3.One);
 
         Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.Zero));
         Assert.False(Engine.Physics.Physics.Raycast(new Vector3(float.NaN, 0f, -5f), Vector3.UnitZ));
         Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, -1f));
         Assert.False(Engine.Physics.Physics.Linecast(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, -5f)));
         Assert.Empty(Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 0f, -5f), -1f));
-        var body = PhysicsScene.Cube(new Vector3(0f, 5f, 0f));
+        var body = fixture.Cube(new Vector3(0f, 5f, 0f));
         body.AddForce(new Vector3(float.NaN, 0f, 0f), ForceMode.Impulse);
         fixture.Step();
         Assert.True(float.IsFinite(body.Transform.Position.X));
@@ -159,7 +159,7 @@ public sealed class PhysicsEdgeCaseTests : IDisposable
     {
         for (var i = 1; i <= 5; i++)
         {
-            PhysicsScene.Box(new Vector3(0f, 0f, i * 2f), Vector3.One, name: "Box" + i);
+            fixture.Box(new Vector3(0f, 0f, i * 2f), Vector3.One, name: "Box" + i);
         }
 
         var buffer = new RaycastHit[3];

@@ -4,7 +4,7 @@ namespace Cindermoor.Engine.Tests.Physics;
 
 public sealed class RaycastTests : IDisposable
 {
-    private readonly WorldFixture fixture = new();
+    private readonly HeadlessWorld fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -49,7 +49,7 @@ public sealed class RaycastTests : IDisposable
         var grid = new TestGrid(10, 10, 1);
         grid.Fill(0, 0, 0, 9, 9, 0);
         grid.Attach("Wall");
-        var back = PhysicsScene.Box(new Vector3(5.5f, 5.5f, 10f), Vector3.One, name: "Back");
+        var back = fixture.Box(new Vector3(5.5f, 5.5f, 10f), Vector3.One, name: "Back");
         var origin = new Vector3(5.5f, 5.5f, -5f);
 
         Assert.True(Engine.Physics.Physics.Raycast(origin, Vector3.UnitZ, out var before));
@@ -64,10 +64,10 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Masks_leave_out_the_layers_they_exclude()
     {
-        var ghost = PhysicsScene.Box(new Vector3(0f, 0f, 2f), Vector3.One, Layers.Preview, "Ghost");
-        var bag = PhysicsScene.Box(new Vector3(0f, 0f, 4f), Vector3.One, Layers.Bullet, "Bag");
-        var player = PhysicsScene.Box(new Vector3(0f, 0f, 6f), Vector3.One, Layers.Player, "PlayerBox");
-        var wall = PhysicsScene.Box(new Vector3(0f, 0f, 8f), Vector3.One, Layers.Default, "Wall");
+        var ghost = fixture.Box(new Vector3(0f, 0f, 2f), Vector3.One, Layers.Preview, "Ghost");
+        var bag = fixture.Box(new Vector3(0f, 0f, 4f), Vector3.One, Layers.Bullet, "Bag");
+        var player = fixture.Box(new Vector3(0f, 0f, 6f), Vector3.One, Layers.Player, "PlayerBox");
+        var wall = fixture.Box(new Vector3(0f, 0f, 8f), Vector3.One, Layers.Default, "Wall");
         var origin = Vector3.Zero;
 
         Assert.True(Engine.Physics.Physics.Raycast(origin, Vector3.UnitZ, out var all, 50f));
@@ -84,9 +84,9 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void The_nearest_of_several_hits_is_reported_and_a_short_ray_stops_short()
     {
-        PhysicsScene.Box(new Vector3(0f, 0f, 10f), Vector3.One, name: "Far");
-        var near = PhysicsScene.Box(new Vector3(0f, 0f, 3f), Vector3.One, name: "Near");
-        PhysicsScene.Sphere(new Vector3(0f, 0f, 7f), 0.5f, name: "Middle");
+        fixture.Box(new Vector3(0f, 0f, 10f), Vector3.One, name: "Far");
+        var near = fixture.Box(new Vector3(0f, 0f, 3f), Vector3.One, name: "Near");
+        fixture.Sphere(new Vector3(0f, 0f, 7f), 0.5f, name: "Middle");
         var grid = new TestGrid(3, 3, 1);
         grid.GridToWorld = Matrix4x4.CreateTranslation(-1.5f, -1.5f, 5f);
         grid.Fill(0, 0, 0, 2, 2, 0);
@@ -111,7 +111,7 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void A_line_hits_only_between_its_ends()
     {
-        var wall = PhysicsScene.Box(new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f));
+        var wall = fixture.Box(new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f));
 
         Assert.True(Engine.Physics.Physics.Linecast(Vector3.Zero, new Vector3(0f, 0f, 10f), out var hit));
         Assert.Equal(wall, hit.Collider);
@@ -122,8 +122,8 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void A_ray_leaves_a_shape_it_starts_in_but_stops_at_once_in_a_solid_voxel()
     {
-        PhysicsScene.Box(Vector3.Zero, new Vector3(2f));
-        PhysicsScene.Sphere(new Vector3(0f, 10f, 0f), 1f);
+        fixture.Box(Vector3.Zero, new Vector3(2f));
+        fixture.Sphere(new Vector3(0f, 10f, 0f), 1f);
         var go = new GameObject("Capsule");
         go.Transform.Position = new Vector3(0f, -10f, 0f);
         go.AddComponent<CapsuleCollider>();
@@ -143,9 +143,9 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Triggers_are_seen_only_when_a_query_asks_for_them()
     {
-        var trigger = PhysicsScene.Box(new Vector3(0f, 0f, 3f), Vector3.One, name: "Trigger");
+        var trigger = fixture.Box(new Vector3(0f, 0f, 3f), Vector3.One, name: "Trigger");
         trigger.IsTrigger = true;
-        var solid = PhysicsScene.Box(new Vector3(0f, 0f, 6f), Vector3.One, name: "Solid");
+        var solid = fixture.Box(new Vector3(0f, 0f, 6f), Vector3.One, name: "Solid");
 
         Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(solid, hit.Collider);
@@ -159,7 +159,7 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Colliders_follow_their_transforms()
     {
-        var box = PhysicsScene.Box(new Vector3(0f, 0f, 5f), Vector3.One);
+        var box = fixture.Box(new Vector3(0f, 0f, 5f), Vector3.One);
         var parent = new GameObject("Parent");
         box.Transform.SetParent(parent.Transform);
 
@@ -180,7 +180,7 @@ public sealed class RaycastTests : IDisposable
         var random = new Random(seed);
         for (var round = 0; round < 20; round++)
         {
-            using var local = new WorldFixture(seed);
+            using var local = new HeadlessWorld(seed);
             var grid = new TestGrid(random.Next(1, 12), random.Next(1, 12), random.Next(1, 12), cellSize);
             for (var z = 0; z < grid.SizeZ; z++)
             {

@@ -4,7 +4,7 @@ namespace Cindermoor.Engine.Tests.Physics;
 
 public sealed class RigidbodyTests : IDisposable
 {
-    private readonly WorldFixture fixture = new();
+    private readonly HeadlessWorld fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class RigidbodyTests : IDisposable
     public void A_cube_dropped_on_a_voxel_floor_comes_to_rest_on_it()
     {
         VoxelFloor();
-        var cube = PhysicsScene.Cube(new Vector3(0.05f, 3f, 0.05f), 0.5f);
+        var cube = fixture.Cube(new Vector3(0.05f, 3f, 0.05f), 0.5f);
 
         Run(4f);
 
@@ -41,7 +41,7 @@ public sealed class RigidbodyTests : IDisposable
     public void A_tumbling_cube_settles_on_a_face(float x, float y, float z)
     {
         VoxelFloor();
-        var cube = PhysicsScene.Cube(new Vector3(0f, 2f, 0f), 0.5f);
+        var cube = fixture.Cube(new Vector3(0f, 2f, 0f), 0.5f);
         cube.Transform.Rotation = VectorMath.Euler(x, y, z);
 
         Run(6f);
@@ -55,9 +55,9 @@ public sealed class RigidbodyTests : IDisposable
     [Fact]
     public void Cubes_rest_on_the_ground_and_on_each_other()
     {
-        PhysicsScene.Ground();
-        var lower = PhysicsScene.Cube(new Vector3(0f, 0.6f, 0f), 1f, "Lower");
-        var upper = PhysicsScene.Cube(new Vector3(0.1f, 2.5f, 0f), 1f, "Upper");
+        fixture.Ground();
+        var lower = fixture.Cube(new Vector3(0f, 0.6f, 0f), 1f, "Lower");
+        var upper = fixture.Cube(new Vector3(0.1f, 2.5f, 0f), 1f, "Upper");
 
         Run(5f);
 
@@ -70,7 +70,7 @@ public sealed class RigidbodyTests : IDisposable
     public void A_sleeping_body_falls_again_when_the_voxels_under_it_are_blasted_away()
     {
         var grid = VoxelFloor();
-        var cube = PhysicsScene.Cube(new Vector3(0.05f, 1f, 0.05f), 0.4f);
+        var cube = fixture.Cube(new Vector3(0.05f, 1f, 0.05f), 0.4f);
         Run(3f);
         Assert.True(cube.IsSleeping);
 
@@ -85,13 +85,13 @@ public sealed class RigidbodyTests : IDisposable
     public void A_bouncy_ball_bounces_and_a_dull_one_does_not()
     {
         // Bounciness is the average of both sides'.
-        PhysicsScene.Ground();
-        var pad = PhysicsScene.Box(new Vector3(-2f, -0.5f, 0f), new Vector3(2f, 1.02f, 2f), name: "Pad");
+        fixture.Ground();
+        var pad = fixture.Box(new Vector3(-2f, -0.5f, 0f), new Vector3(2f, 1.02f, 2f), name: "Pad");
         pad.Material = new PhysicMaterial { Bounciness = 0.9f };
-        var bouncy = PhysicsScene.Sphere(new Vector3(-2f, 3f, 0f), 0.25f, name: "Bouncy");
+        var bouncy = fixture.Sphere(new Vector3(-2f, 3f, 0f), 0.25f, name: "Bouncy");
         bouncy.Material = new PhysicMaterial { Bounciness = 0.9f };
         var ballA = bouncy.GameObject.AddComponent<Rigidbody>();
-        var dull = PhysicsScene.Sphere(new Vector3(2f, 3f, 0f), 0.25f, name: "Dull");
+        var dull = fixture.Sphere(new Vector3(2f, 3f, 0f), 0.25f, name: "Dull");
         var ballB = dull.GameObject.AddComponent<Rigidbody>();
 
         var highestAfterBounceA = 0f;
@@ -126,7 +126,7 @@ public sealed class RigidbodyTests : IDisposable
     [InlineData(ForceMode.VelocityChange, 100f)]
     public void AddForce_reads_its_vector_by_mode(ForceMode mode, float expectedSpeed)
     {
-        var body = PhysicsScene.Cube(new Vector3(0f, 10f, 0f));
+        var body = fixture.Cube(new Vector3(0f, 10f, 0f));
         body.UseGravity = false;
         body.Mass = 2f;
 
@@ -141,10 +141,10 @@ public sealed class RigidbodyTests : IDisposable
     [Fact]
     public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_one()
     {
-        PhysicsScene.Ground();
-        var pusher = PhysicsScene.Cube(new Vector3(-2f, 0.5f, 0f), 1f, "Pusher");
+        fixture.Ground();
+        var pusher = fixture.Cube(new Vector3(-2f, 0.5f, 0f), 1f, "Pusher");
         pusher.IsKinematic = true;
-        var ball = PhysicsScene.Sphere(new Vector3(0f, 0.3f, 0f), 0.3f, name: "Ball").GameObject.AddComponent<Rigidbody>();
+        var ball = fixture.Sphere(new Vector3(0f, 0.3f, 0f), 0.3f, name: "Ball").GameObject.AddComponent<Rigidbody>();
 
         for (var i = 0; i < 50; i++)
         {
@@ -160,8 +160,8 @@ public sealed class RigidbodyTests : IDisposable
     [Fact]
     public void A_pooled_coin_switches_from_kinematic_to_flying_and_back()
     {
-        PhysicsScene.Ground();
-        var coin = PhysicsScene.Cube(new Vector3(0f, 1f, 0f), 0.2f, "Coin");
+        fixture.Ground();
+        var coin = fixture.Cube(new Vector3(0f, 1f, 0f), 0.2f, "Coin");
         coin.IsKinematic = true;
         Run(0.5f);
         Assert.Equal(1f, coin.Transform.Position.Y, 4);
@@ -189,7 +189,7 @@ public sealed class RigidbodyTests : IDisposable
         grid.GridToWorld = Matrix4x4.CreateTranslation(2f, -2f, -2f);
         grid.Fill(0, 0, 0, 0, 39, 39);
         grid.Attach("Wall");
-        var ball = PhysicsScene.Sphere(Vector3.Zero, 0.1f).GameObject.AddComponent<Rigidbody>();
+        var ball = fixture.Sphere(Vector3.Zero, 0.1f).GameObject.AddComponent<Rigidbody>();
         ball.UseGravity = false;
         ball.Velocity = new Vector3(speed, 0f, 0f);
 
@@ -201,9 +201,9 @@ public sealed class RigidbodyTests : IDisposable
     [Fact]
     public void Both_sides_hear_of_a_collision_once()
     {
-        var ground = PhysicsScene.Ground();
+        var ground = fixture.Ground();
         var groundLog = ground.GameObject.AddComponent<ContactRecorder>();
-        var cube = PhysicsScene.Cube(new Vector3(0f, 2f, 0f), 0.5f);
+        var cube = fixture.Cube(new Vector3(0f, 2f, 0f), 0.5f);
         var cubeLog = cube.GameObject.AddComponent<ContactRecorder>();
 
         Run(3f);
@@ -219,8 +219,8 @@ public sealed class RigidbodyTests : IDisposable
     [Fact]
     public void A_body_whose_gravity_is_off_floats_until_it_is_switched_on()
     {
-        PhysicsScene.Ground();
-        var animal = PhysicsScene.Cube(new Vector3(0f, 3f, 0f), 0.5f, "Animal");
+        fixture.Ground();
+        var animal = fixture.Cube(new Vector3(0f, 3f, 0f), 0.5f, "Animal");
         animal.UseGravity = false;
         Run(1f);
         Assert.Equal(3f, animal.Transform.Position.Y, 3);

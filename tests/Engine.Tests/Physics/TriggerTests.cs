@@ -4,13 +4,13 @@ namespace Cindermoor.Engine.Tests.Physics;
 
 public sealed class TriggerTests : IDisposable
 {
-    private readonly WorldFixture fixture = new();
+    private readonly HeadlessWorld fixture = new();
 
     public void Dispose() => fixture.Dispose();
 
-    private static BoxCollider Trigger(Vector3 position, Vector3 size, string name = "Trigger")
+    private BoxCollider Trigger(Vector3 position, Vector3 size, string name = "Trigger")
     {
-        var box = PhysicsScene.Box(position, size, name: name);
+        var box = fixture.Box(position, size, name: name);
         box.IsTrigger = true;
         return box;
     }
@@ -20,7 +20,7 @@ public sealed class TriggerTests : IDisposable
     {
         var trigger = Trigger(new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f));
         var triggerLog = trigger.GameObject.AddComponent<ContactRecorder>();
-        var mover = PhysicsScene.Box(new Vector3(-3f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "Mover");
+        var mover = fixture.Box(new Vector3(-3f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "Mover");
         mover.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
         var moverLog = mover.GameObject.AddComponent<ContactRecorder>();
 
@@ -48,10 +48,10 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void A_character_walking_into_a_trigger_is_reported_by_its_collider()
     {
-        PhysicsScene.Ground();
+        fixture.Ground();
         var box = Trigger(new Vector3(3f, 0.6f, 0f), Vector3.One, "SupplyBox");
         var log = box.GameObject.AddComponent<ContactRecorder>();
-        var player = PhysicsScene.Character(new Vector3(0f, 0.02f, 0f));
+        var player = fixture.Character(new Vector3(0f, 0.02f, 0f));
         var playerLog = player.GameObject.AddComponent<ContactRecorder>();
 
         for (var i = 0; i < 180; i++)
@@ -73,7 +73,7 @@ public sealed class TriggerTests : IDisposable
         var ghost = Trigger(Vector3.Zero, new Vector3(2f, 2f, 2f), "Ghost");
         ghost.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
         var log = ghost.GameObject.AddComponent<ContactRecorder>();
-        var bag = PhysicsScene.Box(Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), Layers.Bullet, "Bag");
+        var bag = fixture.Box(Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), Layers.Bullet, "Bag");
         fixture.Step(3);
 
         bag.GameObject.SetActive(false);
@@ -106,7 +106,7 @@ public sealed class TriggerTests : IDisposable
         grid.Attach("Model");
         var hitbox = Trigger(new Vector3(2f, 2f, 2f), new Vector3(4f, 4f, 4f), "Hitbox");
         var log = hitbox.GameObject.AddComponent<ContactRecorder>();
-        PhysicsScene.Box(new Vector3(2f, 2f, 2f), Vector3.One, name: "Crate");
+        fixture.Box(new Vector3(2f, 2f, 2f), Vector3.One, name: "Crate");
 
         fixture.Step(3);
 
@@ -116,10 +116,10 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void A_falling_body_sets_off_a_trigger_on_its_way_down()
     {
-        PhysicsScene.Ground();
+        fixture.Ground();
         var zone = Trigger(new Vector3(0f, 3f, 0f), new Vector3(2f, 0.5f, 2f), "Zone");
         var log = zone.GameObject.AddComponent<ContactRecorder>();
-        var bodyLog = PhysicsScene.Cube(new Vector3(0f, 6f, 0f), 0.5f).GameObject.AddComponent<ContactRecorder>();
+        var bodyLog = fixture.Cube(new Vector3(0f, 6f, 0f), 0.5f).GameObject.AddComponent<ContactRecorder>();
 
         fixture.Step(150);
 

@@ -11,7 +11,7 @@ public sealed class CanvasLayoutTests
     [InlineData(1024, 768, 1024f / 1920f)]
     public void The_canvas_keeps_the_reference_area_visible_with_the_aspect_kept(int w, int h, float scale)
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(w, h);
         var canvas = UiKit.Canvas(f);
         f.Step();
@@ -27,7 +27,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void Anchored_elements_follow_their_corners_and_stretched_ones_their_edges_when_the_window_resizes()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(1280, 720);
         var canvas = UiKit.Canvas(f);
         var topRight = UIFactory.CreateImage("TopRight", canvas.Transform).RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(100f, 50f));
@@ -65,7 +65,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void Setting_the_local_position_moves_the_anchored_position_and_back()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var parent = UIFactory.CreateRect("Parent", canvas.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 200f));
         var child = UIFactory.CreateRect("Child", parent).Place(new Vector2(0f, 1f), new Vector2(10f, -10f), new Vector2(50f, 50f), new Vector2(0f, 1f));
@@ -82,7 +82,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void A_copy_of_a_ui_template_lays_out_under_its_new_parent()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         GameObject template;
         using (PrefabScope.Begin())
@@ -104,7 +104,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void World_corners_run_bottom_left_top_left_top_right_bottom_right()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(1920, 1080);
         var canvas = UiKit.Canvas(f);
         var rt = UIFactory.CreateRect("R", canvas.Transform).Place(new Vector2(0f, 0f), new Vector2(100f, 200f), new Vector2(40f, 20f), Vector2.Zero);

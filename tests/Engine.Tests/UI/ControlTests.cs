@@ -19,7 +19,7 @@ public sealed class ControlTests
     [Fact]
     public void Joystick_axes_follow_the_pointer_within_the_unit_circle()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(1920, 1080);
         var canvas = UiKit.Canvas(f);
         var stick = MakeJoystick(canvas.Transform, "Stick", Vector2.Zero);
@@ -45,7 +45,7 @@ public sealed class ControlTests
     [Fact]
     public void Joystick_dead_zone_and_single_axis()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(1920, 1080);
         var canvas = UiKit.Canvas(f);
         var stick = MakeJoystick(canvas.Transform, "Stick", Vector2.Zero);
@@ -63,7 +63,7 @@ public sealed class ControlTests
     [Fact]
     public void Two_joysticks_follow_two_fingers_each_its_own()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(1920, 1080);
         var canvas = UiKit.Canvas(f);
         var left = MakeJoystick(canvas.Transform, "Left", new Vector2(-600f, 0f));
@@ -98,7 +98,7 @@ public sealed class ControlTests
     [Fact]
     public void Toggles_in_a_group_keep_exactly_one_on()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var group = canvas.GameObject.AddComponent<ToggleGroup>();
         var toggles = new List<Toggle>();
@@ -131,7 +131,7 @@ public sealed class ControlTests
     [Fact]
     public void A_toggle_shows_its_mark_only_while_on()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var box = UiKit.Box("Toggle", canvas.Transform, Vector2.Zero, new Vector2(100f, 100f));
         var mark = UiKit.Box("Mark", box.Transform, Vector2.Zero, new Vector2(60f, 60f));
@@ -146,7 +146,7 @@ public sealed class ControlTests
     [Fact]
     public void A_slider_takes_its_value_from_where_it_is_pressed_and_dragged()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(1920, 1080);
         var canvas = UiKit.Canvas(f);
         var back = UiKit.Box("Slider", canvas.Transform, Vector2.Zero, new Vector2(1000f, 40f));
@@ -184,7 +184,7 @@ public sealed class ControlTests
     [Fact]
     public void A_button_tints_its_face_while_pressed_and_shrinks_only_in_drawing()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var image = UiKit.Box("Button", canvas.Transform, Vector2.Zero, new Vector2(100f, 100f));
         var button = image.GameObject.AddComponent<Button>();

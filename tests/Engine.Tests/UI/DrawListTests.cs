@@ -19,9 +19,9 @@ public sealed class DrawListTests
         return area;
     }
 
-    private static (WorldFixture F, Canvas Canvas) Setup()
+    private static (HeadlessWorld F, Canvas Canvas) Setup()
     {
-        var f = new WorldFixture();
+        var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(1920, 1080);
         return (f, UiKit.Canvas(f));
     }

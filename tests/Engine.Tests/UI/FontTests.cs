@@ -97,7 +97,7 @@ public sealed class FontTests
     [Fact]
     public void Without_a_Chinese_font_one_warning_names_the_package_and_Latin_still_works()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var locator = new FontLocator { Environment = _ => null, FontConfig = _ => null, FileExists = p => p == DejaVu };
         var font = FontLibrary.Build("中A".EnumerateRunes().Select(r => r.Value), locator, 32);
         var warnings = f.World.LogEntries.Where(e => e.Level == LogLevel.Warning).ToArray();
@@ -110,7 +110,7 @@ public sealed class FontTests
     [Fact]
     public void A_damaged_font_file_is_refused_with_a_reason_and_the_next_candidate_serves()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var bad = Path.Combine(f.DataDirectory, "bad.ttf");
         File.WriteAllBytes(bad, new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0, 1, 2, 3 });
         var locator = new FontLocator { Environment = v => v == FontLocator.LatinVariable ? bad : null, FontConfig = _ => null };

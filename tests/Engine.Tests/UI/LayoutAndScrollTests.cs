@@ -5,9 +5,9 @@ namespace Cindermoor.Engine.Tests.UI;
 
 public sealed class LayoutAndScrollTests
 {
-    private static (WorldFixture F, Canvas Canvas) Setup()
+    private static (HeadlessWorld F, Canvas Canvas) Setup()
     {
-        var f = new WorldFixture();
+        var f = new HeadlessWorld();
         f.World.Screen.SetWindowSize(1920, 1080);
         return (f, UiKit.Canvas(f));
     }

@@ -7,7 +7,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void The_topmost_raycast_target_gets_the_click_and_the_one_below_nothing()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var below = UiKit.Box("Below", canvas.Transform, Vector2.Zero, new Vector2(200f, 200f)).GameObject.AddComponent<UiKit.Recorder>();
         var above = UiKit.Box("Above", canvas.Transform, Vector2.Zero, new Vector2(100f, 100f)).GameObject.AddComponent<UiKit.Recorder>();
@@ -32,7 +32,7 @@ public sealed class PointerRoutingTests
     [InlineData("groupPassesThrough")]
     public void A_control_that_does_not_catch_pointers_lets_them_through_to_what_lies_below(string how)
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var below = UiKit.Box("Below", canvas.Transform, Vector2.Zero, new Vector2(200f, 200f)).GameObject.AddComponent<UiKit.Recorder>();
         var above = UiKit.Box("Above", canvas.Transform, Vector2.Zero, new Vector2(100f, 100f));
@@ -64,7 +64,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void A_non_interactable_button_swallows_the_press_without_clicking()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var below = UiKit.Box("Below", canvas.Transform, Vector2.Zero, new Vector2(200f, 200f)).GameObject.AddComponent<UiKit.Recorder>();
         var image = UiKit.Box("Button", canvas.Transform, Vector2.Zero, new Vector2(100f, 100f));
@@ -90,7 +90,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void Releasing_outside_the_pressed_object_sends_up_but_no_click()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var a = UiKit.Box("A", canvas.Transform, new Vector2(-300f, 0f), new Vector2(100f, 100f)).GameObject.AddComponent<UiKit.Recorder>();
         UiKit.Box("B", canvas.Transform, new Vector2(300f, 0f), new Vector2(100f, 100f));
@@ -107,7 +107,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void While_the_cursor_is_captured_the_mouse_is_no_pointer()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var image = UiKit.Box("Button", canvas.Transform, Vector2.Zero, new Vector2(100f, 100f));
         var rec = image.GameObject.AddComponent<UiKit.Recorder>();
@@ -126,7 +126,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void Capturing_the_cursor_mid_press_releases_what_the_mouse_held_without_a_click()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var image = UiKit.Box("Button", canvas.Transform, Vector2.Zero, new Vector2(100f, 100f));
         var rec = image.GameObject.AddComponent<UiKit.Recorder>();
@@ -141,7 +141,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void A_drag_goes_to_the_drag_handler_up_the_hierarchy_and_cancels_the_click_of_the_button_under_it()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var list = UiKit.Box("List", canvas.Transform, Vector2.Zero, new Vector2(400f, 400f));
         var listRec = list.GameObject.AddComponent<UiKit.Recorder>();
@@ -167,7 +167,7 @@ public sealed class PointerRoutingTests
     [Fact]
     public void A_filter_can_refuse_a_point_so_the_pointer_goes_through()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var below = UiKit.Box("Below", canvas.Transform, Vector2.Zero, new Vector2(400f, 400f)).GameObject.AddComponent<UiKit.Recorder>();
         var overlay = UiKit.Box("Overlay", canvas.Transform, Vector2.Zero, new Vector2(400f, 400f));

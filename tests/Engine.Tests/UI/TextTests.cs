@@ -53,7 +53,7 @@ public sealed class TextTests
     [Fact]
     public void Measuring_works_headless_from_the_atlas_metrics()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.UI.DefaultFont = RealFont.Value;
         var canvas = UiKit.Canvas(f);
         var label = UIFactory.CreateText("Label", canvas.Transform, "建造", 40);
@@ -69,7 +69,7 @@ public sealed class TextTests
     [Fact]
     public void Best_fit_shrinks_the_size_until_the_text_fits()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         var canvas = UiKit.Canvas(f);
         var label = UIFactory.CreateText("Label", canvas.Transform, "解锁了沙盒模式，可返回主页查看", 60);
         label.RectTransform!.SizeDelta = new Vector2(300f, 80f);
@@ -84,7 +84,7 @@ public sealed class TextTests
     [Fact]
     public void Outline_and_shadow_draw_under_the_letters()
     {
-        using var f = new WorldFixture();
+        using var f = new HeadlessWorld();
         f.World.UI.DefaultFont = RealFont.Value;
         var canvas = UiKit.Canvas(f);
         var label = UIFactory.CreateText("Label", canvas.Transform, "AB", 40, ColorF.White);

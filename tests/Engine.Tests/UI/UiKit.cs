@@ -5,7 +5,7 @@ namespace Cindermoor.Engine.Tests.UI;
 /// <summary>Small helpers for driving a headless UI.</summary>
 internal static class UiKit
 {
-    public static Canvas Canvas(WorldFixture f) => UIFactory.CreateCanvas();
+    public static Canvas Canvas(HeadlessWorld f) => UIFactory.CreateCanvas();
 
     public static Image Box(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
     {
@@ -21,32 +21,32 @@ internal static class UiKit
         return r.Center;
     }
 
-    public static void MouseDown(WorldFixture f, Vector2 at)
+    public static void MouseDown(HeadlessWorld f, Vector2 at)
     {
         f.World.Input.SetMousePosition(at);
         f.World.Input.SetMouseButton(0, true);
         f.Step();
     }
 
-    public static void MouseMove(WorldFixture f, Vector2 at)
+    public static void MouseMove(HeadlessWorld f, Vector2 at)
     {
         f.World.Input.SetMousePosition(at);
         f.Step();
     }
 
-    public static void MouseUp(WorldFixture f)
+    public static void MouseUp(HeadlessWorld f)
     {
         f.World.Input.SetMouseButton(0, false);
         f.Step();
     }
 
-    public static void Click(WorldFixture f, Vector2 at)
+    public static void Click(HeadlessWorld f, Vector2 at)
     {
         MouseDown(f, at);
         MouseUp(f);
     }
 
-    public static void Touches(WorldFixture f, params (int Id, Vector2 At)[] fingers)
+    public static void Touches(HeadlessWorld f, params (int Id, Vector2 At)[] fingers)
     {
         f.World.Input.SetTouches(fingers);
         f.Step();

@@ -1,0 +1,44 @@
+namespace Cindermoor.Game.Data.Lint;
+
+/// <summary>
+/// The one list of resources the game already names but that later work brings. The lint prints them as still to
+/// come, not as problems; an entry that exists, or that nothing names any more, is a problem, so the list only
+/// shrinks: take the lines out as their resources arrive.
+/// </summary>
+public static class StillToCome
+{
+    // Written as a folder and the names in it, not as whole paths: the check of the code's resource paths reads
+    // the code's literals, and must not count this list as code that names them.
+    private static readonly (string ComesWith, string Folder, string[] Names)[] Groups =
+    {
+        ("the scenes", "Prefabs/Scence/Scene_1/", new[] { "Level_1", "Level_2" }),
+        ("the scenes", "Prefabs/Scence/Scene_6/", new[] { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_7", "Level_8", "Level_9", "Level_10" }),
+        ("the weapon models", "Prefabs/Weapon/", new[]
+        {
+            "ak", "chuizi", "handgun", "shotgun", "langtou", "rpg", "bomb", "TNT", "dianju", "jiguang",
+            "huoba", "redgun", "bluegun", "purplegun", "yellowgun", "jiatelin", "bomb_2", "rpg_2", "shotgun_2", "handgun_2",
+        }),
+        ("the building pieces", "Prefabs/Item/Building/", new[] { "WoodBlock", "StoneBlock", "BrickBlock", "GrassBlock", "GlassBlock", "GoldBlock", "Pillar", "Fence", "Tree", "Barrel" }),
+        ("the projectiles of the weapons and vehicles", "Prefabs/Bullet/", new[]
+        {
+            "bullet", "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "redBullet", "Bullet_blue", "Bullet_purple", "Bullet_yellow",
+            "bomb_2", "bullet_car_4", "Bullet_carYellow", "Bullet_car_5", "Bullet_car_6", "Bullet_car_7", "Bullet_car_8", "Bullet_car_9", "Bullet_car_10",
+        }),
+        ("the level objects", "Prefabs/Bullet/", new[] { "explode", "Coin" }),
+        ("the level objects", "Prefabs/Box/", new[] { "Box" }),
+        ("the effects", "Prefabs/ExplodeEff/", new[]
+        {
+            "shandian2", "GushSoil", "baozha", "baozha2", "baozha3", "baozha4", "baozha5", "Hit 2",
+            "Hit 4", "Hit 5", "Hit 6", "Hit 11", "WFX_ExplosiveSmoke Big", "Hit 20", "gunHit",
+        }),
+        ("the effects", "Prefabs/Balloon/", new[] { "bombBalloon" }),
+    };
+
+    /// <summary>Every entry, in list order.</summary>
+    public static IReadOnlyList<ResourceToCome> Resources { get; } =
+        Groups.SelectMany(g => g.Names.Select(n => new ResourceToCome(g.Folder + n, g.ComesWith))).ToArray();
+
+    private static readonly HashSet<string> Paths = Resources.Select(r => r.Path).ToHashSet(StringComparer.Ordinal);
+
+    public static bool Contains(string path) => Paths.Contains(path);
+}

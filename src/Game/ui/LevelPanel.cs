@@ -1,9 +1,0 @@
-namespace Cindermoor.Game.UI;
-
-/// <summary>The list of numbered levels (its content comes with the start, level and loading panels).</summary>
-public class LevelPanel : UI_Ctrl
-{
-    protected override void OnEnable() => Init();
-
-    protected override void Awake() => HookClose();
-}

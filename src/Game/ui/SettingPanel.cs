@@ -1,9 +1,0 @@
-namespace Cindermoor.Game.UI;
-
-/// <summary>The pause and settings panel (its content comes with the settings).</summary>
-public class SettingPanel : UI_Ctrl
-{
-    protected override void OnEnable() => Init();
-
-    protected override void Awake() => HookClose();
-}

@@ -1,9 +1,0 @@
-namespace Cindermoor.Game.UI;
-
-/// <summary>The lucky turntable (its content comes with the turntable).</summary>
-public class TurnablePanel : UI_Ctrl
-{
-    protected override void OnEnable() => Init();
-
-    protected override void Awake() => HookClose();
-}

@@ -1,0 +1,63 @@
+namespace Cindermoor.Game.UI.Sprites;
+
+/// <summary>Names of the drawn sprites of the UI kit (frames, buttons, bars, marks); the game's icons go by the names the configuration and the panels give them.</summary>
+public static class UISprite
+{
+    public const string Panel = "ui_panel";
+    public const string PanelDark = "ui_panel_dark";
+    public const string Header = "ui_header";
+    public const string ButtonGreen = "ui_btn_green";
+    public const string ButtonOrange = "ui_btn_orange";
+    public const string ButtonBlue = "ui_btn_blue";
+    public const string ButtonRed = "ui_btn_red";
+    public const string ButtonGray = "ui_btn_gray";
+    public const string ButtonPurple = "ui_btn_purple";
+    public const string Round = "ui_round";
+    public const string RoundLight = "ui_round_light";
+    public const string BarBack = "ui_bar_bg";
+    public const string BarFill = "ui_bar_fill";
+    public const string SwitchOff = "ui_switch_off";
+    public const string SwitchOn = "ui_switch_on";
+    public const string SwitchKnob = "ui_switch_knob";
+    public const string CheckBox = "ui_checkbox";
+    public const string Check = "ui_check";
+    public const string SliderBack = "ui_slider_bg";
+    public const string SliderFill = "ui_slider_fill";
+    public const string SliderHandle = "ui_slider_handle";
+    public const string JoystickBack = "ui_joystick_bg";
+    public const string JoystickKnob = "ui_joystick_knob";
+    public const string RedDot = "ui_reddot";
+    public const string Coin = "ui_coin";
+    public const string Video = "ui_video";
+    public const string Lock = "ui_lock";
+    public const string Close = "ui_close";
+    public const string Back = "ui_back";
+    public const string Toast = "ui_toast";
+    public const string Tip = "ui_tip";
+    public const string Sight = "ui_sight";
+    public const string White = "ui_white";
+    public const string Circle = "ui_circle";
+    public const string Glow = "ui_glow";
+    public const string Star = "ui_star";
+    public const string TabOn = "ui_tab_on";
+    public const string TabOff = "ui_tab_off";
+    public const string Card = "ui_card";
+    public const string Slot = "ui_slot";
+    public const string Infinite = "ui_infinite";
+    public const string Reload = "ui_reload";
+    public const string Detonate = "ui_detonate";
+    public const string Pull = "ui_pull";
+    public const string Supply = "ui_supply";
+    public const string Home = "ui_home";
+    public const string Settings = "ui_settings";
+    public const string Shop = "ui_shop";
+    public const string Calendar = "ui_calendar";
+    public const string Wheel = "ui_wheel";
+    public const string Mission = "ui_mission";
+    public const string CarShop = "ui_car";
+    public const string Map = "ui_map";
+    public const string Build = "ui_build";
+    public const string Pause = "ui_pause";
+    public const string Vibrate = "ui_vibrate";
+    public const string Arrow = "ui_arrow";
+}

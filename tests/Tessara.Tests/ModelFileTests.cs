@@ -1,10 +1,9 @@
-using System.Text.RegularExpressions;
 using Cindermoor.ModelForge;
 using Cindermoor.ModelForge.Recipes;
 
 namespace Tessara.Tests;
 
-public sealed partial class ModelFileTests
+public sealed class ModelFileTests
 {
     public static TheoryData<string> Models()
     {
@@ -39,24 +38,10 @@ public sealed partial class ModelFileTests
     }
 
     [Fact]
-    public void The_committed_models_are_what_their_recipes_make()
+    public void The_committed_content_is_byte_for_byte_what_the_recipes_make()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "modelforge-check-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            ModelWriter.WriteAll(RecipeBook.All, folder);
-            foreach (var recipe in RecipeBook.All)
-            {
-                var committed = File.ReadAllText(Path.Combine(VoxelWorld.ContentFolder, "Prefabs", "Item", recipe.Name + ".json"));
-                var made = File.ReadAllText(Path.Combine(folder, recipe.Name + ".json"));
-                Assert.Equal(WithoutStoredBytes(made), WithoutStoredBytes(committed));
-                Assert.Equal(StoredVoxels(made), StoredVoxels(committed));
-            }
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var problems = ContentWriter.Differences(RecipeBook.All, VoxelWorld.ContentFolder);
+        Assert.True(problems.Count == 0, "run tools/ModelForge to write them:\n" + string.Join('\n', problems));
     }
 
     [Fact]
@@ -97,18 +82,4 @@ public sealed partial class ModelFileTests
 
         Assert.Empty(w.Errors);
     }
-
-    private static string WithoutStoredBytes(string json) => StoredBytes().Replace(json, "\"bserializedVoxels\": \"…\"");
-
-    private static List<Voxel[]> StoredVoxels(string json)
-    {
-        var problems = new List<string>();
-        using var w = new VoxelWorld();
-        var root = SceneFile.Read(json, "model", problems)!;
-        Assert.Empty(problems);
-        return root.GetComponentsInChildren<Frame>(includeInactive: true).Select(f => f.Voxels!).ToList();
-    }
-
-    [GeneratedRegex("\"bserializedVoxels\": \"[^\"]*\"")]
-    private static partial Regex StoredBytes();
 }

@@ -11,6 +11,8 @@ public sealed class HouseRecipe : ModelRecipe
 
     public override string Name => "House";
 
+    public override string Description => "a half-timbered house";
+
     public override int Seed => 1001;
 
     public override (int X, int Y, int Z) Size => (40, 38, 32);

@@ -5,6 +5,8 @@ public sealed class TreeRecipe : ModelRecipe
 {
     public override string Name => "Tree";
 
+    public override string Description => "a broadleaf tree";
+
     public override int Seed => 2002;
 
     public override (int X, int Y, int Z) Size => (30, 44, 30);

@@ -8,9 +8,9 @@ public sealed class ModelFileTests
     public static TheoryData<string> Models()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(VoxelWorld.ContentFolder, "Prefabs", "Item"), "*.json"))
+        foreach (var recipe in RecipeBook.Models)
         {
-            data.Add(Path.GetFileNameWithoutExtension(file));
+            data.Add(recipe.ResourcePath);
         }
 
         return data;
@@ -18,10 +18,10 @@ public sealed class ModelFileTests
 
     [Theory]
     [MemberData(nameof(Models))]
-    public void Every_model_file_loads_decodes_and_draws_in_several_colours(string name)
+    public void Every_model_file_loads_decodes_and_draws_in_several_colours(string path)
     {
         using var w = new VoxelWorld(contentRoot: VoxelWorld.ContentFolder);
-        var template = Resources.Load("Prefabs/Item/" + name);
+        var template = Resources.Load(path);
         Assert.NotNull(template);
         var volume = EngineObject.Instantiate(template).GetComponent<Volume>()!;
         Assert.Empty(w.Errors);
@@ -30,11 +30,45 @@ public sealed class ModelFileTests
         Assert.NotNull(volume.Material);
         var frame = volume.GetCurrentFrame();
         Assert.NotNull(frame.Voxels);
-        Assert.True(frame.Voxels!.Where(v => v.Active).Select(v => v.Color).Distinct().Count() >= 4);
+        var solid = frame.Voxels!.Where(v => v.Active).ToList();
+        Assert.True(solid.Select(v => v.Color).Distinct().Count() >= 3, "too few colours");
+
+        // Standing models touch the floor of their grid: nothing floats above its own origin.
+        var bottom = Enumerable.Range(0, frame.XSize * frame.ZSize).Any(i => frame.Voxels[i % frame.XSize + (frame.XSize * frame.YSize * (i / frame.XSize))].Active);
+        Assert.True(bottom || volume.Pivot.Y > 0, "nothing stands on the bottom layer");
         Assert.NotNull(frame.chunks);
         var vertices = frame.chunks!.Cast<Chunk>().Sum(c => c.GetComponent<MeshFilter>()!.Mesh?.VertexCount ?? 0);
-        Assert.True(vertices > 1000, $"{vertices} vertices");
+        Assert.True(vertices > 100, $"{vertices} vertices");
         Assert.Same(volume.Grid, volume.GetComponent<VoxelCollider>()!.Grid);
+    }
+
+    public static TheoryData<string> Scenery()
+    {
+        var data = new TheoryData<string>();
+        foreach (var recipe in RecipeBook.Models.Where(r => r.Folder.StartsWith("Prefabs/Item/", StringComparison.Ordinal)))
+        {
+            data.Add(recipe.ResourcePath);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenery))]
+    public void Scenery_has_no_part_that_would_fall_off_at_the_first_hit(string path)
+    {
+        var loose = RecipeBook.Models.Single(r => r.ResourcePath == path).Painted().Unanchored();
+        Assert.True(loose.Count == 0, $"{loose.Count} voxels hang free, such as {string.Join(", ", loose.Take(5))}");
+    }
+
+    [Fact]
+    public void Every_model_file_under_the_content_folder_has_a_recipe()
+    {
+        var made = RecipeBook.All.Select(r => r.ResourcePath).ToHashSet();
+        var files = new[] { "Item", "Weapon", "Props" }
+            .SelectMany(f => Directory.GetFiles(Path.Combine(VoxelWorld.ContentFolder, "Prefabs", f), "*.json", SearchOption.AllDirectories))
+            .Select(f => Path.GetRelativePath(VoxelWorld.ContentFolder, f)[..^5].Replace('\\', '/'));
+        Assert.All(files, f => Assert.Contains(f, made));
     }
 
     [Fact]

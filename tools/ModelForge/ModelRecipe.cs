@@ -21,7 +21,7 @@ public abstract class ModelRecipe : ContentRecipe
 
     public override string Kind => "model";
 
-    public override string Summary => $"{Size.X}×{Size.Y}×{Size.Z} at {VoxelSize}, seed {Seed}: {Description}";
+    public override string Summary => $"{Size.X}×{Size.Y}×{Size.Z} at {VoxelSize}, {Painted().Voxels.Count(v => v.Active)} voxels, seed {Seed}: {Description}";
 
     /// <summary>What the model is, in a few words.</summary>
     public abstract string Description { get; }

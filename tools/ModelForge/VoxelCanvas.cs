@@ -120,6 +120,14 @@ public sealed class VoxelCanvas
         });
     }
 
+    /// <summary>An upright hollow cylinder: the cells of a column of radius <paramref name="outer"/> that lie outside <paramref name="inner"/>.</summary>
+    public void Tube(float cx, float cz, float outer, float inner, int y0, int y1, Func<int, int, int, Color32> color) =>
+        Column(cx, cz, outer, y0, y1, (x, y, z) =>
+        {
+            float dx = x + 0.5f - cx, dz = z + 0.5f - cz;
+            return (dx * dx) + (dz * dz) < inner * inner ? default : color(x, y, z);
+        });
+
     /// <summary>An upright solid cylinder of one colour.</summary>
     public void Column(float cx, float cz, float radius, int y0, int y1, Color32 color) => Column(cx, cz, radius, y0, y1, (_, _, _) => color);
 

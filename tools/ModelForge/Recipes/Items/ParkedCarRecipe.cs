@@ -71,19 +71,7 @@ public sealed class ParkedCarRecipe : ModelRecipe
         canvas.Box(7, 5, 44, 12, 6, 44, Hex("#F2F2EE"));
 
         // Wheels in arches.
-        foreach (var z in new[] { 9, 36 })
-        {
-            foreach (var (x0, x1) in new[] { (0, 3), (16, 19) })
-            {
-                canvas.Carve(x0 == 0 ? 1 : 16, 0, z - 4, x0 == 0 ? 3 : 18, 5, z + 4);
-                canvas.Box(x0, 0, z - 3, x1, 5, z + 3, (x, y, zz) =>
-                {
-                    var dy = y - 2.5f;
-                    var dz = zz - z;
-                    var r2 = (dy * dy) + (dz * dz);
-                    return r2 > 12.5f ? default : r2 < 3.5f && (x == x0 || x == x1) ? Hex("#9AA0A6") : Hex("#1C1C1E");
-                });
-            }
-        }
+        Wheels.Axle(canvas, 9, Size.X, 2.5f, 3.55f, Hex("#9AA0A6"));
+        Wheels.Axle(canvas, 36, Size.X, 2.5f, 3.55f, Hex("#9AA0A6"));
     }
 }

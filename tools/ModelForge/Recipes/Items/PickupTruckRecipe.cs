@@ -17,7 +17,7 @@ public sealed class PickupTruckRecipe : ModelRecipe
     {
         var paint = Hex("#3E6E8E");
         var body = Materials.Paint(paint, Seed);
-        var glass = Hex("#587A90");
+        var glass = Hex("#A3C6D8");
 
         canvas.Box(1, 4, 2, 20, 10, 49, body);
         canvas.Box(1, 10, 2, 20, 10, 49, Tone.Shade(paint, 0.8f));
@@ -48,19 +48,7 @@ public sealed class PickupTruckRecipe : ModelRecipe
         canvas.Box(1, 8, 50, 3, 9, 50, Hex("#C0271E"));
         canvas.Box(18, 8, 50, 20, 9, 50, Hex("#C0271E"));
 
-        foreach (var z in new[] { 10, 41 })
-        {
-            foreach (var (x0, x1) in new[] { (0, 3), (18, 21) })
-            {
-                canvas.Carve(x0 == 0 ? 1 : 18, 0, z - 5, x0 == 0 ? 3 : 20, 6, z + 5);
-                canvas.Box(x0, 0, z - 4, x1, 7, z + 4, (x, y, zz) =>
-                {
-                    var dy = y - 3.5f;
-                    var dz = zz - z;
-                    var r2 = (dy * dy) + (dz * dz);
-                    return r2 > 17.5f ? default : r2 < 5 && (x == x0 || x == x1) ? Hex("#B0B5BA") : Hex("#1C1C1E");
-                });
-            }
-        }
+        Wheels.Axle(canvas, 10, Size.X, 3.5f, 4.2f, Hex("#B0B5BA"));
+        Wheels.Axle(canvas, 41, Size.X, 3.5f, 4.2f, Hex("#B0B5BA"));
     }
 }

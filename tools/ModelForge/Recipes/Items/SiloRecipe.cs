@@ -22,15 +22,9 @@ public sealed class SiloRecipe : ModelRecipe
         for (var y = 4; y < 74; y++)
         {
             var rib = y % 6 == 0;
-            canvas.Column(C, C, 15f, y, y, (x, yy, z) =>
+            canvas.Tube(C, C, 15f, 12.5f, y, y, (x, yy, z) =>
             {
-                float dx = x + 0.5f - C, dz = z + 0.5f - C;
-                if ((dx * dx) + (dz * dz) < 12.5f * 12.5f)
-                {
-                    return default;
-                }
-
-                var seam = (int)MathF.Floor((MathF.Atan2(dz, dx) + MathF.PI) / MathF.Tau * 24) % 2 == 0;
+                var seam = (int)MathF.Floor((MathF.Atan2(z + 0.5f - C, x + 0.5f - C) + MathF.PI) / MathF.Tau * 24) % 2 == 0;
                 return rib ? Tone.Shade(steel, 0.78f) : Tone.Shade(steel, seam ? 1.04f : 0.94f);
             });
         }

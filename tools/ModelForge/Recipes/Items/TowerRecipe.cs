@@ -90,10 +90,5 @@ public sealed class TowerRecipe : ModelRecipe
         canvas.Box(23, 90, 22, 29, 94, 22, (x, y, z) => y - 90 <= 4 - ((x - 23) * 4 / 7) ? Hex("#C23A30") : default);
     }
 
-    private static void Ring(VoxelCanvas c, int y, float outer, float inner, Func<int, int, int, Color32> paint) =>
-        c.Column(C, C, outer, y, y, (x, yy, z) =>
-        {
-            float dx = x + 0.5f - C, dz = z + 0.5f - C;
-            return (dx * dx) + (dz * dz) < inner * inner ? default : paint(x, yy, z);
-        });
+    private static void Ring(VoxelCanvas c, int y, float outer, float inner, Func<int, int, int, Color32> paint) => c.Tube(C, C, outer, inner, y, y, paint);
 }

@@ -57,11 +57,7 @@ public sealed class WaterTowerRecipe : ModelRecipe
         for (var y = 58; y < 82; y++)
         {
             var isBand = y is 60 or 70 or 80;
-            canvas.Column(C, C, 14.5f, y, y, (x, yy, z) =>
-            {
-                float dx = x + 0.5f - C, dz = z + 0.5f - C;
-                return (dx * dx) + (dz * dz) < 12.3f * 12.3f ? default : isBand ? band : staves(x, yy, z);
-            });
+            canvas.Tube(C, C, 14.5f, 12.3f, y, y, (x, yy, z) => isBand ? band : staves(x, yy, z));
         }
 
         canvas.Column(C, C, 13f, 58, 58, Materials.Solid(Hex("#3D6E8C")));

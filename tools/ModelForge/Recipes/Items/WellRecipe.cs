@@ -16,11 +16,7 @@ public sealed class WellRecipe : ModelRecipe
     public override void Paint(VoxelCanvas canvas, Random random)
     {
         var stone = Materials.Cobble(Hex("#938C80"), Seed);
-        canvas.Column(13, 13, 10.5f, 0, 8, (x, y, z) =>
-        {
-            float dx = x + 0.5f - 13, dz = z + 0.5f - 13;
-            return (dx * dx) + (dz * dz) < 7.5f * 7.5f ? default : stone(x, y, z);
-        });
+        canvas.Tube(13, 13, 10.5f, 7.5f, 0, 8, stone);
         canvas.Column(13, 13, 7.6f, 0, 3, Hex("#3B6E8A"));
 
         foreach (var x in new[] { 3, 21 })

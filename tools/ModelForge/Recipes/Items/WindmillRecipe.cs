@@ -21,11 +21,7 @@ public sealed class WindmillRecipe : ModelRecipe
         for (var y = 0; y < 62; y++)
         {
             var r = 13f - (y * 0.08f);
-            canvas.Column(C, 26, r, y, y, (x, yy, z) =>
-            {
-                float dx = x + 0.5f - C, dz = z + 0.5f - 26;
-                return (dx * dx) + (dz * dz) < (r - 2.3f) * (r - 2.3f) ? default : yy < 4 ? Materials.Cobble(Hex("#8E887E"), Seed)(x, yy, z) : wash(x, yy, z);
-            });
+            canvas.Tube(C, 26, r, r - 2.3f, y, y, (x, yy, z) => yy < 4 ? Materials.Cobble(Hex("#8E887E"), Seed)(x, yy, z) : wash(x, yy, z));
         }
 
         foreach (var y in new[] { 1, 30 })

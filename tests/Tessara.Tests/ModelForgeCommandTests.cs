@@ -97,6 +97,7 @@ public sealed class ModelForgeCommandTests : IDisposable
     [InlineData("import-vox")]
     [InlineData("import-vox", "a.vox", "--model", "one")]
     [InlineData("import-vox", "a.vox", "b.vox")]
+    [InlineData("import-vox", "a.vox", "--name", "../escape")]
     [InlineData("NoSuchModel")]
     [InlineData("Tree")]
     public void A_command_line_it_cannot_follow_says_why_and_exits_2(params string[] args)

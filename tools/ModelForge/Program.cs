@@ -42,6 +42,12 @@ public static class Program
             errors.WriteLine(Usage);
             return 2;
         }
+        catch (InvalidOperationException e)
+        {
+            // A recipe that throws: say which, and write nothing more.
+            errors.WriteLine($"modelforge: {e.Message}");
+            return 1;
+        }
     }
 
     private static int Generate(string[] args, TextWriter output, TextWriter errors)
@@ -138,6 +144,11 @@ public static class Program
         if (file is null)
         {
             throw new UsageException("import-vox needs a .vox file");
+        }
+
+        if (name is not null && (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('\\') || name.StartsWith('.')))
+        {
+            throw new UsageException($"--name {name} is not a model name (letters, digits and underscores make good ones)");
         }
 
         outFolder ??= RepositoryContent() is { } content ? Path.Combine(content, "Prefabs", "Item") : throw new UsageException("cannot find the repository (Cindermoor.sln) from here; pass --out DIR");

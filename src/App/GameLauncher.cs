@@ -17,6 +17,12 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        if (options.Mode.CheckArgument(options.ModeArgument) is { } badArgument)
+        {
+            Console.Error.WriteLine($"cindermoor: {badArgument}");
+            return 1;
+        }
+
         if (!options.Mode.OpensWindow)
         {
             return RunWithoutWindow(options);

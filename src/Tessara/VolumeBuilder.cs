@@ -51,4 +51,38 @@ public static class VolumeBuilder
 
         return volume;
     }
+
+    /// <summary>
+    /// Builds a model whose frames hold <paramref name="frames"/> in order (each of X*Y*Z voxels, copied); the
+    /// first frame is shown.
+    /// </summary>
+    public static Volume Create(string name, int xSize, int ySize, int zSize, IReadOnlyList<Voxel[]> frames, Action<Volume>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(frames);
+        if (frames.Count == 0)
+        {
+            throw new ArgumentException("a model needs at least one frame", nameof(frames));
+        }
+
+        var volume = Create(name, xSize, ySize, zSize, frames[0], configure);
+        for (var i = 1; i < frames.Count && volume.Frames.Count == i; i++)
+        {
+            if (frames[i].LongLength < (long)xSize * ySize * zSize)
+            {
+                throw new ArgumentException($"frame {i} has {frames[i].Length} voxels, too few for {xSize}×{ySize}×{zSize}", nameof(frames));
+            }
+
+            volume.AddFrame(i);
+            var frame = volume.Frames[i];
+            frame.Voxels = frames[i].AsSpan(0, xSize * ySize * zSize).ToArray();
+            frame.bserializedVoxels = frame.ToCompressedByteArray();
+            if (Application.IsPlaying)
+            {
+                frame.CreateChunks();
+            }
+        }
+
+        volume.SetFrame(0);
+        return volume;
+    }
 }

@@ -29,7 +29,7 @@ public sealed class GameHarnessTests
 
     [Theory]
     [InlineData(3, "Prefabs/Scence/Scene_6/Level_3")]
-    [InlineData(99, "Prefabs/Scence/Scene_6/Level_10")]
+    [InlineData(99, "Prefabs/Scence/Scene_6/Level_14")] // clamped to the last level
     public void A_level_without_its_scene_fails_naming_the_scene_resource(int level, string path)
     {
         using var game = GameHarness.Boot();

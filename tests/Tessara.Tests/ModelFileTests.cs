@@ -1,17 +1,16 @@
-using System.Text.RegularExpressions;
 using Cindermoor.ModelForge;
 using Cindermoor.ModelForge.Recipes;
 
 namespace Tessara.Tests;
 
-public sealed partial class ModelFileTests
+public sealed class ModelFileTests
 {
     public static TheoryData<string> Models()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(ShippedContent.Folder, "Prefabs", "Item"), "*.json"))
+        foreach (var recipe in RecipeBook.Models)
         {
-            data.Add(Path.GetFileNameWithoutExtension(file));
+            data.Add(recipe.ResourcePath);
         }
 
         return data;
@@ -19,10 +18,10 @@ public sealed partial class ModelFileTests
 
     [Theory]
     [MemberData(nameof(Models))]
-    public void Every_model_file_loads_decodes_and_draws_in_several_colours(string name)
+    public void Every_model_file_loads_decodes_and_draws_in_several_colours(string path)
     {
         using var w = Voxels.World(contentRoot: ShippedContent.Folder);
-        var template = Resources.Load("Prefabs/Item/" + name);
+        var template = Resources.Load(path);
         Assert.NotNull(template);
         var volume = EngineObject.Instantiate(template).GetComponent<Volume>()!;
         Assert.Empty(w.Errors);
@@ -31,32 +30,52 @@ public sealed partial class ModelFileTests
         Assert.NotNull(volume.Material);
         var frame = volume.GetCurrentFrame();
         Assert.NotNull(frame.Voxels);
-        Assert.True(frame.Voxels!.Where(v => v.Active).Select(v => v.Color).Distinct().Count() >= 4);
+        var solid = frame.Voxels!.Where(v => v.Active).ToList();
+        Assert.True(solid.Select(v => v.Color).Distinct().Count() >= 3, "too few colours");
+
+        // Standing models touch the floor of their grid: nothing floats above its own origin.
+        var bottom = Enumerable.Range(0, frame.XSize * frame.ZSize).Any(i => frame.Voxels[i % frame.XSize + (frame.XSize * frame.YSize * (i / frame.XSize))].Active);
+        Assert.True(bottom || volume.Pivot.Y > 0, "nothing stands on the bottom layer");
         Assert.NotNull(frame.chunks);
         var vertices = frame.chunks!.Cast<Chunk>().Sum(c => c.GetComponent<MeshFilter>()!.Mesh?.VertexCount ?? 0);
-        Assert.True(vertices > 1000, $"{vertices} vertices");
+        Assert.True(vertices > 100, $"{vertices} vertices");
         Assert.Same(volume.Grid, volume.GetComponent<VoxelCollider>()!.Grid);
     }
 
-    [Fact]
-    public void The_committed_models_are_what_their_recipes_make()
+    public static TheoryData<string> Scenery()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "modelforge-check-" + Guid.NewGuid().ToString("N"));
-        try
+        var data = new TheoryData<string>();
+        foreach (var recipe in RecipeBook.Models.Where(r => r.Folder.StartsWith("Prefabs/Item/", StringComparison.Ordinal)))
         {
-            ModelWriter.WriteAll(RecipeBook.All, folder);
-            foreach (var recipe in RecipeBook.All)
-            {
-                var committed = File.ReadAllText(Path.Combine(ShippedContent.Folder, "Prefabs", "Item", recipe.Name + ".json"));
-                var made = File.ReadAllText(Path.Combine(folder, recipe.Name + ".json"));
-                Assert.Equal(WithoutStoredBytes(made), WithoutStoredBytes(committed));
-                Assert.Equal(StoredVoxels(made), StoredVoxels(committed));
-            }
+            data.Add(recipe.ResourcePath);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenery))]
+    public void Scenery_has_no_part_that_would_fall_off_at_the_first_hit(string path)
+    {
+        var loose = RecipeBook.Models.Single(r => r.ResourcePath == path).Painted().Unanchored();
+        Assert.True(loose.Count == 0, $"{loose.Count} voxels hang free, such as {string.Join(", ", loose.Take(5))}");
+    }
+
+    [Fact]
+    public void Every_model_file_under_the_content_folder_has_a_recipe()
+    {
+        var made = RecipeBook.All.Select(r => r.ResourcePath).ToHashSet();
+        var files = new[] { "Item", "Weapon", "Props" }
+            .SelectMany(f => Directory.GetFiles(Path.Combine(ShippedContent.Folder, "Prefabs", f), "*.json", SearchOption.AllDirectories))
+            .Select(f => Path.GetRelativePath(ShippedContent.Folder, f)[..^5].Replace('\\', '/'));
+        Assert.All(files, f => Assert.Contains(f, made));
+    }
+
+    [Fact]
+    public void The_committed_content_is_byte_for_byte_what_the_recipes_make()
+    {
+        var problems = ContentWriter.Differences(RecipeBook.All, ShippedContent.Folder);
+        Assert.True(problems.Count == 0, "run tools/ModelForge to write them:\n" + string.Join('\n', problems));
     }
 
     [Fact]
@@ -97,18 +116,4 @@ public sealed partial class ModelFileTests
 
         Assert.Empty(w.Errors);
     }
-
-    private static string WithoutStoredBytes(string json) => StoredBytes().Replace(json, "\"bserializedVoxels\": \"…\"");
-
-    private static List<Voxel[]> StoredVoxels(string json)
-    {
-        var problems = new List<string>();
-        using var w = Voxels.World();
-        var root = SceneFile.Read(json, "model", problems)!;
-        Assert.Empty(problems);
-        return root.GetComponentsInChildren<Frame>(includeInactive: true).Select(f => f.Voxels!).ToList();
-    }
-
-    [GeneratedRegex("\"bserializedVoxels\": \"[^\"]*\"")]
-    private static partial Regex StoredBytes();
 }

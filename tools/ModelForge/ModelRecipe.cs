@@ -1,15 +1,30 @@
+using Cindermoor.ModelForge.Kit;
 using Tessara;
 
 namespace Cindermoor.ModelForge;
 
 /// <summary>
-/// How one model is made: its name (the file is content/Prefabs/Item/&lt;Name&gt;.json), its grid size, its settings and
-/// the painting itself. Everything random comes from the generator handed to <see cref="Paint"/>, seeded from
-/// <see cref="Seed"/>, so a recipe always gives the same model. To add a model, add a recipe to <see cref="Recipes.RecipeBook"/>.
+/// How one voxel model is made: its name, its folder, its grid size, its settings and the painting itself.
+/// Everything random comes from the generator handed to <see cref="Paint"/>, seeded from <see cref="Seed"/>, or
+/// from <see cref="Noise"/> of positions, so a recipe always gives the same model. To add a model, add a recipe
+/// to <see cref="Recipes.RecipeBook"/>.
 /// </summary>
-public abstract class ModelRecipe
+public abstract class ModelRecipe : ContentRecipe
 {
+    /// <summary>The model's object name and the last part of its resource path.</summary>
     public abstract string Name { get; }
+
+    /// <summary>The resource folder, ending in '/'.</summary>
+    public virtual string Folder => "Prefabs/Item/";
+
+    public override string ResourcePath => Folder + Name;
+
+    public override string Kind => "model";
+
+    public override string Summary => $"{Size.X}×{Size.Y}×{Size.Z} at {VoxelSize}, {Painted().Voxels.Count(v => v.Active)} voxels, seed {Seed}: {Description}";
+
+    /// <summary>What the model is, in a few words.</summary>
+    public abstract string Description { get; }
 
     public abstract int Seed { get; }
 
@@ -30,14 +45,23 @@ public abstract class ModelRecipe
 
     public abstract void Paint(VoxelCanvas canvas, Random random);
 
+    public override string Write() => ModelWriter.Write(this);
+
+    /// <summary>The painted grid, for tools and tests that look at a model without writing it.</summary>
+    public VoxelCanvas Painted()
+    {
+        var (x, y, z) = Size;
+        var canvas = new VoxelCanvas(x, y, z);
+        Paint(canvas, new Random(Seed));
+        return canvas;
+    }
+
     /// <summary>A colour varied slightly per voxel, so large surfaces read as material rather than plastic.</summary>
     protected static Color32 Vary(Random random, Color32 color, int amount)
     {
         var d = random.Next(-amount, amount + 1);
-        return new Color32(Clamp(color.R + d), Clamp(color.G + d), Clamp(color.B + d), color.A);
+        return Tone.Offset(color, d);
     }
 
-    protected static Color32 Hex(string hex) => Color32.TryParseHex(hex, out var c) ? c : throw new ArgumentException($"not a colour: {hex}", nameof(hex));
-
-    private static byte Clamp(int v) => (byte)Math.Clamp(v, 0, 255);
+    protected static Color32 Hex(string hex) => Tone.Hex(hex);
 }

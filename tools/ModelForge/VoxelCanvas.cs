@@ -69,6 +69,43 @@ public sealed class VoxelCanvas
             }
         });
 
+    /// <summary>
+    /// A line one cell thick from one cell to another whose cells join face to face (it steps along one axis at a
+    /// time), so a brace or a cord holds together.
+    /// </summary>
+    public void Line(int x0, int y0, int z0, int x1, int y1, int z1, Func<int, int, int, Color32> color)
+    {
+        int x = x0, y = y0, z = z0;
+        int dx = Math.Abs(x1 - x0), dy = Math.Abs(y1 - y0), dz = Math.Abs(z1 - z0);
+        var steps = dx + dy + dz;
+        Paint(x, y, z, color(x, y, z));
+        for (var s = 1; s <= steps; s++)
+        {
+            // Step the axis that lags furthest behind its share of the way.
+            var t = s / (float)steps;
+            var lagX = (dx * t) - Math.Abs(x - x0);
+            var lagY = (dy * t) - Math.Abs(y - y0);
+            var lagZ = (dz * t) - Math.Abs(z - z0);
+            if (lagX >= lagY && lagX >= lagZ)
+            {
+                x += Math.Sign(x1 - x0);
+            }
+            else if (lagY >= lagZ)
+            {
+                y += Math.Sign(y1 - y0);
+            }
+            else
+            {
+                z += Math.Sign(z1 - z0);
+            }
+
+            Paint(x, y, z, color(x, y, z));
+        }
+    }
+
+    /// <summary>A solid ball of one colour.</summary>
+    public void Ball(float cx, float cy, float cz, float radius, Color32 color) => Ball(cx, cy, cz, radius, (_, _, _) => color);
+
     /// <summary>A solid ball.</summary>
     public void Ball(float cx, float cy, float cz, float radius, Func<int, int, int, Color32> color)
     {
@@ -83,6 +120,17 @@ public sealed class VoxelCanvas
         });
     }
 
+    /// <summary>An upright hollow cylinder: the cells of a column of radius <paramref name="outer"/> that lie outside <paramref name="inner"/>.</summary>
+    public void Tube(float cx, float cz, float outer, float inner, int y0, int y1, Func<int, int, int, Color32> color) =>
+        Column(cx, cz, outer, y0, y1, (x, y, z) =>
+        {
+            float dx = x + 0.5f - cx, dz = z + 0.5f - cz;
+            return (dx * dx) + (dz * dz) < inner * inner ? default : color(x, y, z);
+        });
+
+    /// <summary>An upright solid cylinder of one colour.</summary>
+    public void Column(float cx, float cz, float radius, int y0, int y1, Color32 color) => Column(cx, cz, radius, y0, y1, (_, _, _) => color);
+
     /// <summary>An upright solid cylinder from <paramref name="y0"/> to <paramref name="y1"/>.</summary>
     public void Column(float cx, float cz, float radius, int y0, int y1, Func<int, int, int, Color32> color)
     {
@@ -96,6 +144,64 @@ public sealed class VoxelCanvas
             }
         });
     }
+
+    /// <summary>
+    /// The solid cells not joined face to face, through other solid cells, to the bottom layer: what would break
+    /// loose and fall the first time the model is hit. Scenery must have none.
+    /// </summary>
+    public List<(int X, int Y, int Z)> Unanchored()
+    {
+        var reached = new bool[Voxels.Length];
+        var queue = new Queue<int>();
+        for (var z = 0; z < ZSize; z++)
+        {
+            for (var x = 0; x < XSize; x++)
+            {
+                var i = Index(x, 0, z);
+                if (Voxels[i].Active)
+                {
+                    reached[i] = true;
+                    queue.Enqueue(i);
+                }
+            }
+        }
+
+        while (queue.Count > 0)
+        {
+            var i = queue.Dequeue();
+            int x = i % XSize, y = i / XSize % YSize, z = i / (XSize * YSize);
+            foreach (var (dx, dy, dz) in Faces)
+            {
+                if (IsSolid(x + dx, y + dy, z + dz) && !reached[Index(x + dx, y + dy, z + dz)])
+                {
+                    reached[Index(x + dx, y + dy, z + dz)] = true;
+                    queue.Enqueue(Index(x + dx, y + dy, z + dz));
+                }
+            }
+        }
+
+        var loose = new List<(int, int, int)>();
+        for (var i = 0; i < Voxels.Length; i++)
+        {
+            if (Voxels[i].Active && !reached[i])
+            {
+                loose.Add((i % XSize, i / XSize % YSize, i / (XSize * YSize)));
+            }
+        }
+
+        return loose;
+    }
+
+    /// <summary>Empties every cell of <see cref="Unanchored"/>: for ragged shapes such as leaf clumps whose stray cells are noise, not parts.</summary>
+    public void ClearUnanchored()
+    {
+        foreach (var (x, y, z) in Unanchored())
+        {
+            Clear(x, y, z);
+        }
+    }
+
+    private static readonly (int, int, int)[] Faces = [(1, 0, 0), (-1, 0, 0), (0, 1, 0), (0, -1, 0), (0, 0, 1), (0, 0, -1)];
 
     private void Paint(int x, int y, int z, Color32 color)
     {

@@ -21,6 +21,9 @@ public abstract class AppMode
     /// <summary>One line for the usage text.</summary>
     public abstract string Description { get; }
 
+    /// <summary>A problem with the argument that is known before any window opens (one line), or null.</summary>
+    public virtual string? CheckArgument(string? argument) => null;
+
     /// <summary>Builds the mode's scene in <paramref name="world"/> (current on the calling thread). Return false, after logging why, if it cannot start.</summary>
     public abstract bool Start(World world, string? argument);
 

@@ -9,9 +9,10 @@ namespace Cindermoor.App.Modes;
 /// <summary>
 /// Shows one voxel model under the sun on a ground plane, framed by an orbiting camera (drag to orbit, wheel to
 /// zoom), with the destruction tools of <see cref="BlastControls"/>: click to blast, right click for a bomb, M for
-/// the meshing mode. The argument is a model file on disk or a resource path such as "Prefabs/Item/House". Under
-/// --smoke it turns slowly, blasts a hole into the model after a second through the same aiming as a click,
-/// checks the hole shows within two frames, then sets off a bomb and keeps blasting so debris is in the air.
+/// the meshing mode. The argument is a model file on disk, a resource path such as "Prefabs/Item/House", or a
+/// MagicaVoxel .vox file, whose several models play as a flip-book. Under --smoke it turns slowly, blasts a hole
+/// into the model after a second through the same aiming as a click, checks the hole shows within two frames,
+/// then sets off a bomb and keeps blasting so debris is in the air.
 /// </summary>
 public sealed class ViewerMode : AppMode
 {
@@ -28,12 +29,33 @@ public sealed class ViewerMode : AppMode
     private bool bombed;
     private float nextBlast = float.MaxValue;
     private int blasts;
+    private VoxFile? vox;
+    private BasicAnimator? animator;
 
     public override string? Option => "--view";
 
     public override string? ArgumentName => "MODELFILE";
 
-    public override string Description => "show a voxel model (a file, or a resource path such as Prefabs/Item/House); drag to orbit, wheel to zoom, click to blast, right click for a bomb, Shift+wheel or [ ] for the radius, M for the meshing mode";
+    public override string Description => "show a voxel model (a model file, a MagicaVoxel .vox file, or a resource path such as Prefabs/Item/House); drag to orbit, wheel to zoom, click to blast, right click for a bomb, Shift+wheel or [ ] for the radius, M for the meshing mode";
+
+    /// <summary>A .vox file is read before the window opens, so a bad one is one line and exit 1.</summary>
+    public override string? CheckArgument(string? argument)
+    {
+        if (argument is null || !IsVox(argument))
+        {
+            return null;
+        }
+
+        try
+        {
+            vox = VoxFile.Load(argument);
+            return null;
+        }
+        catch (VoxFormatException e)
+        {
+            return $"{argument}: {e.Message}";
+        }
+    }
 
     public override bool Start(World world, string? argument)
     {
@@ -44,19 +66,12 @@ public sealed class ViewerMode : AppMode
             return false;
         }
 
-        var template = LoadModel(argument);
-        if (template is null)
+        var model = MakeModel(argument);
+        if (model is null)
         {
             return false;
         }
 
-        GameObject model;
-        using (Log.Divert(e => Log.Write(e.Level, $"{argument}: {e.Message}")))
-        {
-            model = EngineObject.Instantiate(template);
-        }
-
-        model.Name = template.Name;
         volume = model.GetComponent<Volume>() ?? model.GetComponentInChildren<Volume>();
         if (volume is null)
         {
@@ -113,12 +128,21 @@ public sealed class ViewerMode : AppMode
         controls.Target = volume;
         controls.Orbit = orbit;
         controls.Radius = Math.Clamp(radius * 0.18f, 0.2f, 2f);
+        if (volume.NumFrames > 1)
+        {
+            animator = volume.GameObject.AddComponent<BasicAnimator>();
+            animator.Interval = 0.25f;
+            animator.Play();
+        }
+
         Log.Info($"Viewing {model.Name}: {volume.XSize}×{volume.YSize}×{volume.ZSize} voxels, {volume.NumFrames} frame(s)");
         return true;
     }
 
     public override void SmokeStep(World world, float elapsed)
     {
+        // The scripted cut is checked on one frame, so a flip-book holds still.
+        animator?.Pause();
         if (orbit is not null)
         {
             orbit.Yaw += 0.1f;
@@ -178,6 +202,39 @@ public sealed class ViewerMode : AppMode
         }
 
         return base.SmokeSucceeded(world);
+    }
+
+    private static bool IsVox(string argument) => argument.EndsWith(".vox", StringComparison.OrdinalIgnoreCase);
+
+    private GameObject? MakeModel(string argument)
+    {
+        if (IsVox(argument))
+        {
+            try
+            {
+                vox ??= VoxFile.Load(argument);
+                return VoxImport.CreateVolume(Path.GetFileNameWithoutExtension(argument), vox).GameObject;
+            }
+            catch (VoxFormatException e)
+            {
+                Log.Error($"{argument}: {e.Message}");
+                return null;
+            }
+        }
+
+        if (LoadModel(argument) is not { } template)
+        {
+            return null;
+        }
+
+        GameObject model;
+        using (Log.Divert(e => Log.Write(e.Level, $"{argument}: {e.Message}")))
+        {
+            model = EngineObject.Instantiate(template);
+        }
+
+        model.Name = template.Name;
+        return model;
     }
 
     private static GameObject? LoadModel(string argument)

@@ -81,13 +81,16 @@ public sealed class PoolManagerTests : IDisposable
     {
         var brick = pools.GetBullet(BulletType.Wood)!;
         var piece = pools.GetBuilding("WoodBlock");
-        Assert.Single(pools.buildingList);
-        Assert.Single(game.Lines(LogLevel.Error), "Building piece resource not found: Prefabs/Item/Building/WoodBlock");
+        Assert.NotNull(piece.GetComponent<Tessara.Volume>());
+        var standIn = pools.GetBuilding("NoSuchPiece");
+        Assert.Equal(2, pools.buildingList.Count);
+        Assert.Single(game.Lines(LogLevel.Error), "Building piece resource not found: Prefabs/Item/Building/NoSuchPiece");
 
         pools.Reset();
         game.Step();
         Assert.True(brick.IsDestroyed);
         Assert.True(piece.IsDestroyed);
+        Assert.True(standIn.IsDestroyed);
         Assert.Empty(pools.bulletDic[BulletType.Wood]);
         Assert.Empty(pools.buildingList);
     }

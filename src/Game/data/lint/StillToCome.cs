@@ -12,13 +12,7 @@ public static class StillToCome
     private static readonly (string ComesWith, string Folder, string[] Names)[] Groups =
     {
         ("the scenes", "Prefabs/Scence/Scene_1/", new[] { "Level_1", "Level_2" }),
-        ("the scenes", "Prefabs/Scence/Scene_6/", new[] { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_7", "Level_8", "Level_9", "Level_10" }),
-        ("the weapon models", "Prefabs/Weapon/", new[]
-        {
-            "ak", "chuizi", "handgun", "shotgun", "langtou", "rpg", "bomb", "TNT", "dianju", "jiguang",
-            "huoba", "redgun", "bluegun", "purplegun", "yellowgun", "jiatelin", "bomb_2", "rpg_2", "shotgun_2", "handgun_2",
-        }),
-        ("the building pieces", "Prefabs/Item/Building/", new[] { "WoodBlock", "StoneBlock", "BrickBlock", "GrassBlock", "GlassBlock", "GoldBlock", "Pillar", "Fence", "Tree", "Barrel" }),
+        ("the scenes", "Prefabs/Scence/Scene_6/", new[] { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_7", "Level_8", "Level_9", "Level_10", "Level_11", "Level_12", "Level_13", "Level_14" }),
         ("the projectiles of the weapons and vehicles", "Prefabs/Bullet/", new[]
         {
             "bullet", "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "redBullet", "Bullet_blue", "Bullet_purple", "Bullet_yellow",

@@ -14,7 +14,7 @@ public sealed class ContentLintTests
         { "the member it should have been", c => Rename(Row(c, "WeaponDataConfigs", 0), "Atk", "Atk "), "WeaponDataConfigs[0] (ID 1, ak), field \"Atk\": is missing, so it would load as 0" },
         { "a weapon key without its model", c => Row(c, "WeaponDataConfigs", 2)["englishName"] = "pistol", "WeaponDataConfigs[2] (ID 3, pistol), field \"englishName\": no first-person model \"Prefabs/Weapon/pistol\"" },
         { "a weapon icon that is not drawn", c => Row(c, "WeaponDataConfigs", 2)["Icon"] = "nope", "WeaponDataConfigs[2] (ID 3, handgun), field \"Icon\": no sprite \"nope\" in the atlas" },
-        { "a level without its scene", c => Table(c, "LevelDataConfigs").Add(LevelRecord(11)), "LevelDataConfigs[10] (ID 11), field \"Id\": no level scene \"Prefabs/Scence/Scene_6/Level_11\"" },
+        { "a level without its scene", c => Table(c, "LevelDataConfigs").Add(LevelRecord(15)), "LevelDataConfigs[14] (ID 15), field \"Id\": no level scene \"Prefabs/Scence/Scene_6/Level_15\"" },
         { "an unknown sign-in weapon", c => Row(c, "SignInDataConfigs", 1)["WeaponId"] = 99, "SignInDataConfigs[1] (ID 2), field \"WeaponId\": is 99; no weapon has that ID (0 grants coins)" },
         { "a record out of its position", c => Row(c, "WeaponDataConfigs", 2)["ID"] = 9, "WeaponDataConfigs[2] (ID 9, handgun), field \"ID\": is 9; the record at position 2 must have ID 3" },
         { "an animal ID of no creature type", c => Row(c, "AnimalDataConfigs", 0)["ID"] = 0, "AnimalDataConfigs[0] (ID 0, SeaRover_2), field \"ID\": is 0; the record at position 0 must have ID 1" },
@@ -85,20 +85,26 @@ public sealed class ContentLintTests
     [Fact]
     public void A_resource_that_arrived_must_leave_the_list_of_what_is_still_to_come()
     {
+        // Whatever is first on the list arrives as an object file.
+        var arrived = StillToCome.Resources[0].Path;
         using var content = ShippedContent.Copy();
-        File.Copy(content.PathOf("Prefabs/Item/House.json"), content.Write("Prefabs/Weapon/ak.json", string.Empty), overwrite: true);
+        File.Copy(content.PathOf("Prefabs/Item/House.json"), content.Write(arrived + ".json", string.Empty), overwrite: true);
         var report = Lint(content);
 
         var problem = Assert.Single(report.Problems, p => p.File == "code");
-        Assert.Equal("code: StillToCome: \"Prefabs/Weapon/ak\" exists now: take it off the list of what is still to come", problem.ToString());
-        Assert.DoesNotContain(report.StillToCome, r => r.Path == "Prefabs/Weapon/ak");
+        Assert.Equal($"code: StillToCome: \"{arrived}\" exists now: take it off the list of what is still to come", problem.ToString());
+        Assert.DoesNotContain(report.StillToCome, r => r.Path == arrived);
     }
 
     [Fact]
     public void A_resource_nothing_names_any_more_must_leave_the_list_too()
     {
-        var report = Lint(ShippedContent.WithConfigs(c => Table(c, "LevelDataConfigs").RemoveAt(9)));
-        Assert.Contains(report.Problems, p => p.ToString() == "code: StillToCome: \"Prefabs/Scence/Scene_6/Level_10\" is on the list of what is still to come, but nothing names it");
+        // The last level's scene is named only by its record (the scene path while it is still to come).
+        var levels = ShippedContent.Configs()["LevelDataConfigs"]!.AsArray().Count;
+        var scene = $"Prefabs/Scence/Scene_6/Level_{levels}";
+        Assert.True(StillToCome.Contains(scene), $"this test needs {scene} on the list of what is still to come");
+        var report = Lint(ShippedContent.WithConfigs(c => Table(c, "LevelDataConfigs").RemoveAt(levels - 1)));
+        Assert.Contains(report.Problems, p => p.ToString() == $"code: StillToCome: \"{scene}\" is on the list of what is still to come, but nothing names it");
     }
 
     [Fact]

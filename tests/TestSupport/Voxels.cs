@@ -5,16 +5,10 @@ namespace Cindermoor.Testing;
 /// <summary>Worlds and volumes for voxel tests: the voxel engine's templates registered, volumes made from voxel arrays, and steps until every chunk job has landed.</summary>
 public static class Voxels
 {
-    private static readonly object Gate = new();
-
     /// <summary>A headless world for voxel tests (seed 7, the voxel engine's templates registered); with <paramref name="inlineJobs"/> chunks are meshed within the frame instead of on the thread pool.</summary>
     public static HeadlessWorld World(bool playing = true, bool inlineJobs = false, string? contentRoot = null)
     {
-        // Under a lock: the engine marks the assembly scanned before its templates are in, and a test on another thread must not run ahead.
-        lock (Gate)
-        {
-            ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
-        }
+        ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
 
         var world = new HeadlessWorld(seed: 7, contentRoot: contentRoot, playing: playing);
         if (inlineJobs)

@@ -75,36 +75,37 @@ public sealed class ResourceStore
     /// <summary>Registers every [Prefab] method of <paramref name="assembly"/>, templates and assets alike (once per assembly).</summary>
     public static void RegisterPrefabs(Assembly assembly)
     {
+        // The scan runs inside the lock, so a second caller returns only once every prefab of the assembly is in.
         lock (RegistryGate)
         {
             if (!ScannedAssemblies.Add(assembly))
             {
                 return;
             }
-        }
 
-        foreach (var type in assembly.GetTypes())
-        {
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            foreach (var type in assembly.GetTypes())
             {
-                var attr = m.GetCustomAttribute<PrefabAttribute>();
-                if (attr is null)
+                foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
                 {
-                    continue;
-                }
+                    var attr = m.GetCustomAttribute<PrefabAttribute>();
+                    if (attr is null)
+                    {
+                        continue;
+                    }
 
-                if (m.GetParameters().Length != 0 || (m.ReturnType != typeof(GameObject) && !typeof(Asset).IsAssignableFrom(m.ReturnType)))
-                {
-                    throw new InvalidOperationException($"[Prefab] method {type.Name}.{m.Name} must be static, take nothing and return a GameObject or an asset");
-                }
+                    if (m.GetParameters().Length != 0 || (m.ReturnType != typeof(GameObject) && !typeof(Asset).IsAssignableFrom(m.ReturnType)))
+                    {
+                        throw new InvalidOperationException($"[Prefab] method {type.Name}.{m.Name} must be static, take nothing and return a GameObject or an asset");
+                    }
 
-                if (m.ReturnType == typeof(GameObject))
-                {
-                    RegisterPrefab(attr.Path, () => (GameObject)m.Invoke(null, null)!);
-                }
-                else
-                {
-                    RegisterAssetBuilder(attr.Path, () => (Asset)m.Invoke(null, null)!);
+                    if (m.ReturnType == typeof(GameObject))
+                    {
+                        RegisterPrefab(attr.Path, () => (GameObject)m.Invoke(null, null)!);
+                    }
+                    else
+                    {
+                        RegisterAssetBuilder(attr.Path, () => (Asset)m.Invoke(null, null)!);
+                    }
                 }
             }
         }

@@ -9,20 +9,27 @@ namespace Cindermoor.Game.Framework.Sound.Synthesiser;
 public static class SoundLibrary
 {
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Cache = new(StringComparer.Ordinal);
-    private static int registered;
+    private static readonly object Gate = new();
+    private static bool registered;
 
     /// <summary>Registers the asset builders of every clip (once per process; safe to call again).</summary>
     public static void Register()
     {
-        if (Interlocked.Exchange(ref registered, 1) == 1)
+        // Under a lock, so a second caller returns only once every clip is registered.
+        lock (Gate)
         {
-            return;
-        }
+            if (registered)
+            {
+                return;
+            }
 
-        foreach (var name in SoundName.All)
-        {
-            var n = name;
-            ResourceStore.RegisterAssetBuilder(SoundName.ResourcePath(n), () => Clip(n));
+            foreach (var name in SoundName.All)
+            {
+                var n = name;
+                ResourceStore.RegisterAssetBuilder(SoundName.ResourcePath(n), () => Clip(n));
+            }
+
+            registered = true;
         }
     }
 

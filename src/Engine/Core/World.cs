@@ -1,3 +1,4 @@
+using Cindermoor.Engine.Animation;
 using Cindermoor.Engine.Audio;
 using Cindermoor.Engine.Physics;
 using Cindermoor.Engine.Rendering;
@@ -50,6 +51,7 @@ public sealed class World : IDisposable
         Prefs = new PrefStore(Path.Combine(DataDirectory, "prefs.json"));
         Timers = new TimerScheduler();
         Tweens = new TweenRunner();
+        Animators = new AnimatorRunner();
         Coroutines = new CoroutineRunner();
         Invokes = new InvokeScheduler();
         Rendering = new RenderRegistry();
@@ -76,6 +78,9 @@ public sealed class World : IDisposable
     public PrefStore Prefs { get; }
     public TimerScheduler Timers { get; }
     public TweenRunner Tweens { get; }
+
+    /// <summary>The enabled animators, stepped after the tweens and before the late updates.</summary>
+    public AnimatorRunner Animators { get; }
     public CoroutineRunner Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public RenderRegistry Rendering { get; }
@@ -159,6 +164,7 @@ public sealed class World : IDisposable
         Invokes.Tick(Time.DeltaTime);
         Timers.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Animators.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         lateUpdates.ForEach(CallLateUpdate);
         Rendering.SimulateParticles(Time.DeltaTime);
         Audio.Update();

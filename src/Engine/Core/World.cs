@@ -1,5 +1,6 @@
 using Cindermoor.Engine.Animation;
 using Cindermoor.Engine.Audio;
+using Cindermoor.Engine.Messaging;
 using Cindermoor.Engine.Physics;
 using Cindermoor.Engine.Rendering;
 using Cindermoor.Engine.Tweening;
@@ -52,6 +53,7 @@ public sealed class World : IDisposable
         Timers = new TimerScheduler();
         Tweens = new TweenRunner();
         Animators = new AnimatorRunner();
+        Messages = new MessageRouter(this);
         Coroutines = new CoroutineRunner();
         Invokes = new InvokeScheduler();
         Rendering = new RenderRegistry();
@@ -81,6 +83,9 @@ public sealed class World : IDisposable
 
     /// <summary>The enabled animators, stepped after the tweens and before the late updates.</summary>
     public AnimatorRunner Animators { get; }
+
+    /// <summary>Calls methods of objects by name; messages posted from other threads are delivered at the start of a frame.</summary>
+    public MessageRouter Messages { get; }
     public CoroutineRunner Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public RenderRegistry Rendering { get; }
@@ -130,6 +135,7 @@ public sealed class World : IDisposable
         current = this;
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        Messages.DeliverPosted();
         RunStarts();
         Guard(UI.ProcessInput, "UI input");
 

@@ -68,6 +68,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>GPU copies of textures, shared with whatever else draws (the UI).</summary>
     public TextureCache Textures { get; }
 
+    /// <summary>The lit surface program and its uniforms, shared with the model pictures.</summary>
+    internal GlProgram SurfaceProgram => surface;
+
+    internal SurfaceUniforms SurfaceProgramUniforms => surfaceUniforms;
+
+    /// <summary>GPU copies of meshes, shared with the model pictures.</summary>
+    internal GpuMeshCache Meshes => meshes;
+
     /// <summary>What the last frame drew.</summary>
     public FrameStats LastFrame => stats;
 
@@ -642,7 +650,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Puts back the state raylib's 2D drawing expects.</summary>
-    private static void RestoreState(int width, int height)
+    internal static void RestoreState(int width, int height)
     {
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();

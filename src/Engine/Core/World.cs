@@ -1,6 +1,7 @@
 using Cindermoor.Engine.Animation;
 using Cindermoor.Engine.Audio;
 using Cindermoor.Engine.Messaging;
+using Cindermoor.Engine.Navigation;
 using Cindermoor.Engine.Physics;
 using Cindermoor.Engine.Rendering;
 using Cindermoor.Engine.Tweening;
@@ -54,6 +55,7 @@ public sealed class World : IDisposable
         Tweens = new TweenRunner();
         Animators = new AnimatorRunner();
         Messages = new MessageRouter(this);
+        Navigation = new NavigationSystem();
         Coroutines = new CoroutineRunner();
         Invokes = new InvokeScheduler();
         Rendering = new RenderRegistry();
@@ -86,6 +88,9 @@ public sealed class World : IDisposable
 
     /// <summary>Calls methods of objects by name; messages posted from other threads are delivered at the start of a frame.</summary>
     public MessageRouter Messages { get; }
+
+    /// <summary>The path-finding grid and requests; queued searches run after the updates.</summary>
+    public NavigationSystem Navigation { get; }
     public CoroutineRunner Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public RenderRegistry Rendering { get; }
@@ -166,6 +171,7 @@ public sealed class World : IDisposable
 
         RunStarts();
         updates.ForEach(CallUpdate);
+        Navigation.Tick();
         Coroutines.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Invokes.Tick(Time.DeltaTime);
         Timers.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);

@@ -31,8 +31,8 @@ internal sealed unsafe class PictureRenderer : IDisposable
 
     private readonly SceneRenderer scene;
     private readonly Material fallbackMaterial = new("Default");
-    private readonly List<(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model, Material Material)> opaque = new();
-    private readonly List<(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model, Material Material)> blended = new();
+    private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Material Material)> opaque = new();
+    private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Material Material)> blended = new();
     private RenderTexture2D target;
 
     public PictureRenderer(SceneRenderer scene) => this.scene = scene;
@@ -158,7 +158,7 @@ internal sealed unsafe class PictureRenderer : IDisposable
             }
 
             var material = renderer.Material ?? fallbackMaterial;
-            (material.Mode is RenderMode.Transparent or RenderMode.Additive ? blended : opaque).Add((renderer, gpu, model, material));
+            (material.Mode is RenderMode.Transparent or RenderMode.Additive ? blended : opaque).Add((gpu, model, material));
         }
     }
 
@@ -199,7 +199,7 @@ internal sealed unsafe class PictureRenderer : IDisposable
 
         foreach (var item in opaque)
         {
-            DrawMesh(u, item.Mesh, item.Model, item.Material);
+            scene.DrawSurfaceMesh(item.Mesh, item.Model, item.Material, shadows: false);
         }
 
         if (blended.Count > 0)
@@ -209,47 +209,10 @@ internal sealed unsafe class PictureRenderer : IDisposable
             foreach (var item in blended)
             {
                 Rlgl.SetBlendMode(item.Material.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawMesh(u, item.Mesh, item.Model, item.Material);
+                scene.DrawSurfaceMesh(item.Mesh, item.Model, item.Material, shadows: false);
             }
         }
 
         Rlgl.DisableVertexArray();
-    }
-
-    private void DrawMesh(SurfaceUniforms u, GpuMesh mesh, in Matrix4x4 model, Material material)
-    {
-        GlProgram.Set(u.Model, model);
-        GlProgram.Set(u.NormalMatrix, ViewMath.NormalMatrix(model));
-        GlProgram.Set(u.Color, material.EffectiveColor);
-        GlProgram.Set(u.VertexColors, material.UseVertexColors ? 1 : 0);
-        var mode = material.Mode;
-        GlProgram.Set(u.Shading, mode switch { RenderMode.Unlit => 1, RenderMode.Additive => 2, _ => 0 });
-        GlProgram.Set(u.Opaque, mode is RenderMode.Opaque or RenderMode.Unlit ? 1 : 0);
-        if (material.MainTexture is { IsDestroyed: false } texture)
-        {
-            var gpu = scene.Textures.Get(texture);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(gpu.Id);
-            GlProgram.Set(u.UseTexture, 1);
-            var o = material.MainTextureOffset;
-            var s = material.MainTextureScale;
-            GlProgram.Set(u.TextureTransform, new Vector4(o.X, o.Y, s.X, s.Y));
-        }
-        else
-        {
-            GlProgram.Set(u.UseTexture, 0);
-        }
-
-        var mirrored = ViewMath.MirrorsWinding(model);
-        if (mirrored)
-        {
-            Rlgl.SetCullFace(1);
-        }
-
-        mesh.Draw();
-        if (mirrored)
-        {
-            Rlgl.SetCullFace(CullFront);
-        }
     }
 }

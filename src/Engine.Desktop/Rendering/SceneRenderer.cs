@@ -466,26 +466,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.Meshes += opaque.Count + transparent.Count;
     }
 
-    private void DrawMesh(in DrawItem item)
+    private void DrawMesh(in DrawItem item) =>
+        DrawSurfaceMesh(item.Mesh, item.Model, item.Material, lighting.ShadowsReady && item.Renderer.ReceiveShadows);
+
+    /// <summary>Draws one mesh with the surface program (already in use, its frame uniforms set) in a material.</summary>
+    internal void DrawSurfaceMesh(GpuMesh mesh, in Matrix4x4 model, Material material, bool shadows)
     {
         var u = surfaceUniforms;
-        var material = item.Material;
-        GlProgram.Set(u.Model, item.Model);
-        GlProgram.Set(u.NormalMatrix, ViewMath.NormalMatrix(item.Model));
+        GlProgram.Set(u.Model, model);
+        GlProgram.Set(u.NormalMatrix, ViewMath.NormalMatrix(model));
         GlProgram.Set(u.Color, material.EffectiveColor);
         GlProgram.Set(u.VertexColors, material.UseVertexColors ? 1 : 0);
         var mode = material.Mode;
         GlProgram.Set(u.Shading, mode switch { RenderMode.Unlit => 1, RenderMode.Additive => 2, _ => 0 });
         GlProgram.Set(u.Opaque, mode is RenderMode.Opaque or RenderMode.Unlit ? 1 : 0);
-        GlProgram.Set(u.Shadows, lighting.ShadowsReady && item.Renderer.ReceiveShadows ? 1 : 0);
+        GlProgram.Set(u.Shadows, shadows ? 1 : 0);
         BindTexture(u, material);
-        var mirrored = ViewMath.MirrorsWinding(item.Model);
+        var mirrored = ViewMath.MirrorsWinding(model);
         if (mirrored)
         {
             Rlgl.SetCullFace(CullBack);
         }
 
-        item.Mesh.Draw();
+        mesh.Draw();
         if (mirrored)
         {
             Rlgl.SetCullFace(CullFront);

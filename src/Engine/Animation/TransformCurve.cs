@@ -83,20 +83,7 @@ public sealed class TransformCurve
             return values[n - 1];
         }
 
-        // The segment [lo, lo + 1] holding the time.
-        int lo = 0, hi = n - 1;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (times[mid] <= time)
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
+        var lo = SortedKeys.Segment(times, time);
 
         var t0 = times[lo];
         var span = times[lo + 1] - t0;

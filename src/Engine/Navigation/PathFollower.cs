@@ -207,20 +207,7 @@ public sealed class PathFollower : Behaviour
 
         distance = loop ? Mathf.Repeat(distance, length) : Math.Clamp(distance, 0f, length);
 
-        // The segment holding the distance: the last whose start is not beyond it.
-        int lo = 0, hi = lengths.Length - 1;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (lengths[mid] <= distance)
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
+        var lo = SortedKeys.Segment(lengths, distance);
 
         var a = points[lo];
         var b = points[(lo + 1) % count];

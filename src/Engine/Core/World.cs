@@ -91,6 +91,7 @@ public sealed class World : IDisposable
 
     /// <summary>The path-finding grid and requests; queued searches run after the updates.</summary>
     public NavigationSystem Navigation { get; }
+
     public CoroutineRunner Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public RenderRegistry Rendering { get; }
@@ -134,7 +135,10 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>Runs one frame: fixed steps, updates, timers and tweens, late updates, <paramref name="render"/>, then deferred destruction.</summary>
+    /// <summary>
+    /// Runs one frame: messages posted from other threads, fixed steps, updates, path searches, coroutines, invokes,
+    /// timers and tweens, animators, late updates, <paramref name="render"/>, then deferred destruction.
+    /// </summary>
     public void Step(float realDeltaSeconds, Action? render = null)
     {
         current = this;

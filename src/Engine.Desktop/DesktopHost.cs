@@ -21,6 +21,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly HashSet<IScreenOverlay> failedOverlays = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibInput input = new();
     private SceneRenderer? renderer;
+    private RaylibModelPictures? pictures;
     private bool open;
     private bool cursorCaptured;
     private int appliedFrameRate = int.MinValue;
@@ -42,6 +43,9 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>The 3D renderer (after <see cref="TryOpen"/>).</summary>
     public SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
 
+    /// <summary>Off-screen pictures of models (after <see cref="TryOpen"/>); also registered in the attached world's services as <see cref="Cindermoor.Engine.Rendering.IModelPictures"/>.</summary>
+    public RaylibModelPictures ModelPictures => pictures ?? throw new InvalidOperationException("The window is not open.");
+
     /// <summary>GPU copies of the engine's textures, for overlays that draw sprites.</summary>
     public TextureCache Textures => Renderer.Textures;
 
@@ -56,8 +60,15 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public bool RemoveOverlay(IScreenOverlay overlay) => overlays.Remove(overlay);
 
-    /// <summary>Makes this host findable through <c>world.Services</c>.</summary>
-    public void Attach(World world) => world.Services.Set(this);
+    /// <summary>Makes this host, and its model pictures once the window is open, findable through <c>world.Services</c>.</summary>
+    public void Attach(World world)
+    {
+        world.Services.Set(this);
+        if (pictures is not null)
+        {
+            world.Services.Set<Cindermoor.Engine.Rendering.IModelPictures>(pictures);
+        }
+    }
 
     /// <summary>Opens the window and compiles the renderer; false with a one-line message when that cannot be done.</summary>
     public bool TryOpen(out string? problem)
@@ -92,6 +103,8 @@ public sealed unsafe class DesktopHost : IDisposable
                 Close();
                 return false;
             }
+
+            pictures = new RaylibModelPictures(renderer);
 
             if (Options.FullScreen)
             {
@@ -265,6 +278,8 @@ public sealed unsafe class DesktopHost : IDisposable
             return;
         }
 
+        pictures?.Dispose();
+        pictures = null;
         renderer?.Dispose();
         renderer = null;
         Raylib.CloseWindow();

@@ -68,6 +68,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>GPU copies of textures, shared with whatever else draws (the UI).</summary>
     public TextureCache Textures { get; }
 
+    /// <summary>The lit surface program and its uniforms, shared with the model pictures.</summary>
+    internal GlProgram SurfaceProgram => surface;
+
+    internal SurfaceUniforms SurfaceProgramUniforms => surfaceUniforms;
+
+    /// <summary>GPU copies of meshes, shared with the model pictures.</summary>
+    internal GpuMeshCache Meshes => meshes;
+
     /// <summary>What the last frame drew.</summary>
     public FrameStats LastFrame => stats;
 
@@ -458,26 +466,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.Meshes += opaque.Count + transparent.Count;
     }
 
-    private void DrawMesh(in DrawItem item)
+    private void DrawMesh(in DrawItem item) =>
+        DrawSurfaceMesh(item.Mesh, item.Model, item.Material, lighting.ShadowsReady && item.Renderer.ReceiveShadows);
+
+    /// <summary>Draws one mesh with the surface program (already in use, its frame uniforms set) in a material.</summary>
+    internal void DrawSurfaceMesh(GpuMesh mesh, in Matrix4x4 model, Material material, bool shadows)
     {
         var u = surfaceUniforms;
-        var material = item.Material;
-        GlProgram.Set(u.Model, item.Model);
-        GlProgram.Set(u.NormalMatrix, ViewMath.NormalMatrix(item.Model));
+        GlProgram.Set(u.Model, model);
+        GlProgram.Set(u.NormalMatrix, ViewMath.NormalMatrix(model));
         GlProgram.Set(u.Color, material.EffectiveColor);
         GlProgram.Set(u.VertexColors, material.UseVertexColors ? 1 : 0);
         var mode = material.Mode;
         GlProgram.Set(u.Shading, mode switch { RenderMode.Unlit => 1, RenderMode.Additive => 2, _ => 0 });
         GlProgram.Set(u.Opaque, mode is RenderMode.Opaque or RenderMode.Unlit ? 1 : 0);
-        GlProgram.Set(u.Shadows, lighting.ShadowsReady && item.Renderer.ReceiveShadows ? 1 : 0);
+        GlProgram.Set(u.Shadows, shadows ? 1 : 0);
         BindTexture(u, material);
-        var mirrored = ViewMath.MirrorsWinding(item.Model);
+        var mirrored = ViewMath.MirrorsWinding(model);
         if (mirrored)
         {
             Rlgl.SetCullFace(CullBack);
         }
 
-        item.Mesh.Draw();
+        mesh.Draw();
         if (mirrored)
         {
             Rlgl.SetCullFace(CullFront);
@@ -642,7 +653,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Puts back the state raylib's 2D drawing expects.</summary>
-    private static void RestoreState(int width, int height)
+    internal static void RestoreState(int width, int height)
     {
         Rlgl.DisableShader();
         Rlgl.DisableVertexArray();

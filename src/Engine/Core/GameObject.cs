@@ -107,6 +107,9 @@ public sealed class GameObject : EngineObject
 
     internal int ComponentCount => components.Count;
 
+    /// <summary>Bumped whenever a component is added or removed, so caches of the component list know when to refresh.</summary>
+    internal int ComponentVersion { get; private set; }
+
     internal Component ComponentAt(int index) => components[index];
 
     internal int IndexOfComponent(Component c) => components.IndexOf(c);
@@ -117,7 +120,11 @@ public sealed class GameObject : EngineObject
 
     internal void SetTagRaw(string value) => tag = string.IsNullOrEmpty(value) ? Untagged : value;
 
-    internal void AddComponentRaw(Component c) => components.Add(c);
+    internal void AddComponentRaw(Component c)
+    {
+        components.Add(c);
+        ComponentVersion++;
+    }
 
     public bool CompareTag(string value) => tag == value;
 
@@ -152,6 +159,7 @@ public sealed class GameObject : EngineObject
     {
         component.GameObject = this;
         components.Add(component);
+        ComponentVersion++;
         if (!IsTemplate && ActiveInHierarchy)
         {
             World.AwakeAndEnable(component);
@@ -305,6 +313,7 @@ public sealed class GameObject : EngineObject
         }
 
         components.Remove(c);
+        ComponentVersion++;
         c.IsDestroyed = true;
     }
 

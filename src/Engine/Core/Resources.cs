@@ -1,4 +1,5 @@
 using System.Reflection;
+using Cindermoor.Engine.Animation;
 
 namespace Cindermoor.Engine;
 
@@ -17,7 +18,8 @@ public sealed class PrefabAttribute : Attribute
 /// <summary>
 /// Resources addressed by path, such as "Prefabs/Player/Player" or "Data/configs". A template comes from a code
 /// prefab (a builder registered under its path) or from a file under the content folder: "path.json" holds an
-/// object tree (see <see cref="SceneFile"/>) or, loaded as <see cref="TextAsset"/>, plain text. Assets made by code
+/// object tree (see <see cref="SceneFile"/>), an asset kept as data (an animator controller, see
+/// <see cref="RegisterFileReader{T}"/>) or, loaded as <see cref="TextAsset"/>, plain text. Assets made by code
 /// (clips, sprites, materials) are registered per world. Loads are cached; a missing path returns nothing and
 /// logs the path as an error. Main thread only.
 /// </summary>
@@ -27,6 +29,12 @@ public sealed class ResourceStore
     private static readonly Dictionary<string, Func<GameObject>> Builders = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> ScannedAssemblies = new();
     private static readonly Dictionary<string, List<Func<Asset>>> AssetBuilders = new(StringComparer.Ordinal);
+
+    // Assets kept as data files: the type asked for picks the reader of the text.
+    private static readonly Dictionary<Type, Func<string, string, List<string>, Asset?>> FileReaders = new()
+    {
+        [typeof(AnimatorController)] = AnimatorControllerFile.Read,
+    };
 
     private readonly World world;
     private readonly Dictionary<(string Path, Type Type), object> cache = new();
@@ -69,6 +77,19 @@ public sealed class ResourceStore
             }
 
             list.Add(builder);
+        }
+    }
+
+    /// <summary>
+    /// Registers how a data file becomes an asset of <typeparamref name="T"/>: <paramref name="reader"/> gets the
+    /// text, the resource path and a list for the problems, which are logged. Animator controllers are built in.
+    /// </summary>
+    public static void RegisterFileReader<T>(Func<string, string, List<string>, T?> reader)
+        where T : Asset
+    {
+        lock (RegistryGate)
+        {
+            FileReaders[typeof(T)] = reader;
         }
     }
 
@@ -230,6 +251,17 @@ public sealed class ResourceStore
             return ReadText(file, path);
         }
 
+        Func<string, string, List<string>, Asset?>? reader;
+        lock (RegistryGate)
+        {
+            FileReaders.TryGetValue(type, out reader);
+        }
+
+        if (reader is not null)
+        {
+            return ReadAsset(file, path, reader);
+        }
+
         if (type == typeof(GameObject))
         {
             var text = ReadText(file, path);
@@ -249,6 +281,30 @@ public sealed class ResourceStore
         }
 
         return null;
+    }
+
+    private static Asset? ReadAsset(string file, string path, Func<string, string, List<string>, Asset?> reader)
+    {
+        var text = ReadText(file, path);
+        if (text is null)
+        {
+            return null;
+        }
+
+        var problems = new List<string>();
+        var asset = reader(text.Text, path, problems);
+        foreach (var p in problems)
+        {
+            Log.Error(p);
+        }
+
+        if (asset is not null)
+        {
+            asset.Name = string.IsNullOrEmpty(asset.Name) ? Path.GetFileName(path) : asset.Name;
+            asset.ResourcePath ??= path;
+        }
+
+        return asset;
     }
 
     private static GameObject? BuildPrefab(string path, Func<GameObject> builder)

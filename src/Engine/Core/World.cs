@@ -1,4 +1,7 @@
+using Cindermoor.Engine.Animation;
 using Cindermoor.Engine.Audio;
+using Cindermoor.Engine.Messaging;
+using Cindermoor.Engine.Navigation;
 using Cindermoor.Engine.Physics;
 using Cindermoor.Engine.Rendering;
 using Cindermoor.Engine.Tweening;
@@ -50,6 +53,9 @@ public sealed class World : IDisposable
         Prefs = new PrefStore(Path.Combine(DataDirectory, "prefs.json"));
         Timers = new TimerScheduler();
         Tweens = new TweenRunner();
+        Animators = new AnimatorRunner();
+        Messages = new MessageRouter(this);
+        Navigation = new NavigationSystem();
         Coroutines = new CoroutineRunner();
         Invokes = new InvokeScheduler();
         Rendering = new RenderRegistry();
@@ -76,6 +82,16 @@ public sealed class World : IDisposable
     public PrefStore Prefs { get; }
     public TimerScheduler Timers { get; }
     public TweenRunner Tweens { get; }
+
+    /// <summary>The enabled animators, stepped after the tweens and before the late updates.</summary>
+    public AnimatorRunner Animators { get; }
+
+    /// <summary>Calls methods of objects by name; messages posted from other threads are delivered at the start of a frame.</summary>
+    public MessageRouter Messages { get; }
+
+    /// <summary>The path-finding grid and requests; queued searches run after the updates.</summary>
+    public NavigationSystem Navigation { get; }
+
     public CoroutineRunner Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public RenderRegistry Rendering { get; }
@@ -119,12 +135,16 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>Runs one frame: fixed steps, updates, timers and tweens, late updates, <paramref name="render"/>, then deferred destruction.</summary>
+    /// <summary>
+    /// Runs one frame: messages posted from other threads, fixed steps, updates, path searches, coroutines, invokes,
+    /// timers and tweens, animators, late updates, <paramref name="render"/>, then deferred destruction.
+    /// </summary>
     public void Step(float realDeltaSeconds, Action? render = null)
     {
         current = this;
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        Messages.DeliverPosted();
         RunStarts();
         Guard(UI.ProcessInput, "UI input");
 
@@ -155,10 +175,12 @@ public sealed class World : IDisposable
 
         RunStarts();
         updates.ForEach(CallUpdate);
+        Navigation.Tick();
         Coroutines.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Invokes.Tick(Time.DeltaTime);
         Timers.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Animators.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         lateUpdates.ForEach(CallLateUpdate);
         Rendering.SimulateParticles(Time.DeltaTime);
         Audio.Update();

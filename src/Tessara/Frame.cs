@@ -570,7 +570,14 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     }
 
     /// <summary>Rebuilds the chunk objects for the frame's sizes and meshes them all.</summary>
-    public void CreateChunks()
+    public void CreateChunks() => CreateChunks(immediate: true);
+
+    /// <summary>
+    /// Rebuilds the chunk objects for the frame's sizes; meshes them all now when <paramref name="immediate"/>, else
+    /// queues them all, so the frame's next updates mesh them on worker threads (a model streamed in while the
+    /// game runs).
+    /// </summary>
+    public void CreateChunks(bool immediate)
     {
         var volume = ParentVolume;
         if (volume is null || (volume.RuntimOnlyMesh && !Application.IsPlaying) || Voxels is null)
@@ -624,7 +631,14 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         }
 
         GenerateMeshColliders(meshAfter: false);
-        UpdateAllChunks();
+        if (immediate)
+        {
+            UpdateAllChunks();
+        }
+        else
+        {
+            UpdateAllChunksNextFrame();
+        }
     }
 
     /// <summary>Finds the chunk objects by name; if one is missing the whole set is rebuilt.</summary>

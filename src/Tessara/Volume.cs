@@ -261,13 +261,16 @@ public sealed partial class Volume : Behaviour, ISerializationCallbackReceiver
     // ---- chunks and meshes --------------------------------------------------------------------
 
     /// <summary>Every frame rebuilds its chunk objects; then the hitbox is refitted.</summary>
-    public void CreateChunks()
+    public void CreateChunks() => CreateChunks(immediate: true);
+
+    /// <summary>As <see cref="CreateChunks()"/>; unless <paramref name="immediate"/>, the frames mesh their chunks on worker threads over the next frames.</summary>
+    public void CreateChunks(bool immediate)
     {
         foreach (var frame in Frames)
         {
             if (IsAlive(frame))
             {
-                frame.CreateChunks();
+                frame.CreateChunks(immediate);
             }
         }
 

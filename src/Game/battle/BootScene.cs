@@ -1,11 +1,13 @@
 using Cindermoor.Game.Framework;
 using Cindermoor.Game.UI;
+using Tessara;
 
 namespace Cindermoor.Game.Battle;
 
 /// <summary>
 /// The game's first scene: the UI camera and the canvas, the parent of pooled objects ("Pool"), the end camera
-/// ("endCamera") with its points ("Point") and fireworks ("passEff"), the sky and its light, and last the
+/// ("endCamera") with its points ("Point") and fireworks ("passEff"), the voxel debris emitter, the sky and its
+/// light, and last the
 /// <see cref="MenuScene"/>, which makes the boot object — so everything the boot looks for is there when it runs.
 /// Entering it again keeps the canvas of the first entry.
 /// </summary>
@@ -50,6 +52,12 @@ public static class BootScene
         }
 
         BuildFireworks();
+
+        // The one debris emitter: blasts throw the voxels they remove out through it.
+        if (Resources.Load(TessaraPrefabs.VoxelParticlesPath) is { } debris)
+        {
+            EngineObject.Instantiate(debris).Name = debris.Name;
+        }
 
         var sky = new GameObject(SkyName);
         var light = new GameObject(LightName);

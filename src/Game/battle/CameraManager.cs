@@ -188,7 +188,7 @@ public sealed class CameraManager : Singleton<CameraManager>
             flat = Vector3.UnitZ;
         }
 
-        passEff.Transform.SetPositionAndRotation(around + (flat * 14) + (Vector3.UnitY * 9), VectorMath.LookRotation(flat));
+        passEff.Transform.SetPositionAndRotation(around + (flat * 12) + (Vector3.UnitY * 2), VectorMath.LookRotation(flat));
         passEff.SetActive(true);
     }
 }

@@ -25,7 +25,7 @@ public sealed class Fireworks : Behaviour
     public float interval = 0.4f;
 
     /// <summary>Half extents of the box the shells burst in, in the object's space.</summary>
-    public Vector3 spread = new(14, 4, 5);
+    public Vector3 spread = new(12, 3, 4);
 
     /// <summary>How far a shell climbs before it bursts.</summary>
     public float riseHeight = 10;

@@ -516,7 +516,9 @@ public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionRe
             return false;
         }
 
-        sceneObject = EngineObject.Instantiate(Resources.Load(path)!);
+        var template = Resources.Load(path)!;
+        sceneObject = EngineObject.Instantiate(template);
+        sceneObject.Name = template.Name;
         scene_Ctrl = sceneObject.GetComponent<Scene_Ctrl>();
         if (scene_Ctrl is null)
         {

@@ -570,14 +570,15 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     }
 
     /// <summary>Rebuilds the chunk objects for the frame's sizes and meshes them all.</summary>
-    public void CreateChunks() => CreateChunks(immediate: true);
+    public void CreateChunks() => CreateChunks(mesh: true);
 
     /// <summary>
-    /// Rebuilds the chunk objects for the frame's sizes; meshes them all now when <paramref name="immediate"/>, else
-    /// queues them all, so the frame's next updates mesh them on worker threads (a model streamed in while the
-    /// game runs).
+    /// Rebuilds the chunk objects for the frame's sizes and, when <paramref name="mesh"/>, meshes them all now.
+    /// Without, the chunks stay empty until they are queued (<see cref="AddChunkToUpdateList"/>,
+    /// <see cref="UpdateAllChunksNextFrame"/>), and the frame's updates then mesh them on worker threads: a model
+    /// streamed in while the game runs, at the pace its loader chooses.
     /// </summary>
-    public void CreateChunks(bool immediate)
+    public void CreateChunks(bool mesh)
     {
         var volume = ParentVolume;
         if (volume is null || (volume.RuntimOnlyMesh && !Application.IsPlaying) || Voxels is null)
@@ -631,13 +632,9 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         }
 
         GenerateMeshColliders(meshAfter: false);
-        if (immediate)
+        if (mesh)
         {
             UpdateAllChunks();
-        }
-        else
-        {
-            UpdateAllChunksNextFrame();
         }
     }
 

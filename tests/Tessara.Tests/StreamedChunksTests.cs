@@ -1,6 +1,6 @@
 namespace Tessara.Tests;
 
-/// <summary>Chunks made without meshing them on the calling thread: queued at once, meshed by the workers, the same meshes in the end.</summary>
+/// <summary>Chunks made without meshing them: empty until queued, then meshed by the workers into the same meshes as chunks meshed at once.</summary>
 public sealed class StreamedChunksTests : IDisposable
 {
     private readonly HeadlessWorld w = Voxels.World(playing: true);
@@ -8,7 +8,7 @@ public sealed class StreamedChunksTests : IDisposable
     public void Dispose() => w.Dispose();
 
     [Fact]
-    public void Chunks_made_for_the_workers_are_queued_unmeshed_and_end_as_the_chunks_meshed_at_once()
+    public void Chunks_made_without_meshing_stay_empty_until_queued_and_end_as_the_chunks_meshed_at_once()
     {
         const int X = 40, Y = 20, Z = 24;
         var voxels = new Voxel[X * Y * Z];
@@ -26,13 +26,15 @@ public sealed class StreamedChunksTests : IDisposable
         var later = Voxels.Make(X, Y, Z, voxels);
         var frame = later.Frames[0];
 
-        later.CreateChunks(immediate: false);
+        later.CreateChunks(mesh: false);
+        w.Step(3);
 
         var chunks = frame.chunks!.Cast<Chunk>().ToArray();
         Assert.Equal(3 * 2 * 2, chunks.Length);
-        Assert.Equal(chunks.Length, frame.chunksToUpdate.Count);
+        Assert.Empty(frame.chunksToUpdate);
         Assert.All(chunks, c => Assert.True(c.GetComponent<MeshFilter>()!.Mesh is null or { VertexCount: 0 }));
 
+        frame.UpdateAllChunksNextFrame();
         w.StepUntilQuiet(later);
         w.Step(2);
         var expected = now.Frames[0].chunks!;

@@ -76,7 +76,7 @@ public sealed class Level_Driver : Scene_Ctrl
     }
 
     /// <summary>Replaces the nearest-vehicle step: reaching the goal, on foot or driving, is the level's target.</summary>
-    protected override void Update()
+    protected override void EachFrame()
     {
         if (!isFinishTarget || pass || descending || targetTran is null || !IsAlive(targetTran))
         {

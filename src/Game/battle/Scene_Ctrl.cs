@@ -9,7 +9,7 @@ namespace Cindermoor.Game.Battle;
 /// <summary>
 /// The root of a sandbox or level scene. The scene file holds only light markers and one placeholder per voxel
 /// model; when the scene starts, its models stream in one per step behind the loading panel (their chunks meshed
-/// on worker threads), its vehicles are parked, and then the level controller counts the voxels and the battle
+/// on worker threads, a few a frame), its vehicles are parked, and then the level controller counts the voxels and the battle
 /// clock starts. A scene made but disabled at once (a preview) never loads.
 /// </summary>
 public class Scene_Ctrl : Behaviour
@@ -25,6 +25,9 @@ public class Scene_Ctrl : Behaviour
 
     /// <summary>Seconds between the end of loading and the supply box's drop.</summary>
     public const float AirBoxDelay = 3f;
+
+    /// <summary>Chunks of the streamed models handed to the workers per frame.</summary>
+    public const int ChunksPerFrame = 32;
 
     /// <summary>Where the player starts, and which way he faces.</summary>
     public Transform? PlayerPos;
@@ -57,6 +60,12 @@ public class Scene_Ctrl : Behaviour
 
     [NonSerialized]
     private GameObject? staging;
+
+    [NonSerialized]
+    private readonly ChunkFeed feed = new();
+
+    [NonSerialized]
+    private readonly HashSet<GameObject> templatesSeen = new();
 
     /// <summary>True once every model and vehicle is in and <see cref="LoadFinish"/> has run.</summary>
     public bool IsLoaded { get; private set; }
@@ -132,8 +141,14 @@ public class Scene_Ctrl : Behaviour
         }
     }
 
-    /// <summary>The nearest vehicle to the player is the one he may get into; with one vehicle or none, every one may.</summary>
-    protected override void Update() => MarkNearestCar();
+    protected override void Update()
+    {
+        feed.Feed(ChunksPerFrame);
+        EachFrame();
+    }
+
+    /// <summary>The scene's own step each frame: the nearest vehicle to the player is the one he may get into.</summary>
+    protected virtual void EachFrame() => MarkNearestCar();
 
     protected override void OnDestroy() => StopLoading();
 
@@ -185,11 +200,24 @@ public class Scene_Ctrl : Behaviour
         for (var i = 0; i < placeholders.Count; i++)
         {
             var placeholder = placeholders[i];
-            if (IsAlive(placeholder))
+            if (IsAlive(placeholder) && ResManager.instance.Template(itemPath + placeholder.Name) is { } template)
             {
-                StreamModel(placeholder, levelTool!.useLayer);
+                // A model read for the first time is decoded in a frame of its own.
+                if (!templatesSeen.Contains(template))
+                {
+                    templatesSeen.Add(template);
+                    yield return null;
+                }
+
+                StreamModel(template, placeholder, levelTool!.useLayer);
+
+                // One model's chunks at a time, a few a frame.
+                while (feed.Count > 0)
+                {
+                    yield return null;
+                }
             }
-            else
+            else if (!IsAlive(placeholder))
             {
                 Log.Warning($"Scene {GameObject.Name}: placeholder {i} of its model list is missing; skipped");
             }
@@ -218,18 +246,13 @@ public class Scene_Ctrl : Behaviour
     }
 
     /// <summary>
-    /// Brings the model named like <paramref name="placeholder"/> in under it. The copy wakes without meshing on
+    /// Brings a copy of <paramref name="template"/> (the model named like <paramref name="placeholder"/>) in under it. The copy wakes without meshing on
     /// this thread (it is made under an inactive holder and its volumes are told not to mesh as they wake); then its
-    /// chunks are made and queued, and the frames mesh them on worker threads over the next frames.
+    /// chunks are made empty and go to the feed, which hands them to the frames a few a frame, and the frames mesh
+    /// them on worker threads.
     /// </summary>
-    private void StreamModel(GameObject placeholder, bool useLayer)
+    private void StreamModel(GameObject template, GameObject placeholder, bool useLayer)
     {
-        var path = itemPath + placeholder.Name;
-        if (ResManager.instance.Template(path) is not { } template)
-        {
-            return;
-        }
-
         staging ??= StagingHolder();
         var model = Instantiate(template, staging.Transform);
         model.Name = template.Name;
@@ -251,7 +274,11 @@ public class Scene_Ctrl : Behaviour
         for (var v = 0; v < volumes.Length; v++)
         {
             volumes[v].RuntimOnlyMesh = meshedOnWake[v];
-            volumes[v].CreateChunks(immediate: false);
+            volumes[v].CreateChunks(mesh: false);
+            foreach (var frame in volumes[v].Frames)
+            {
+                feed.Add(frame);
+            }
         }
     }
 
@@ -304,6 +331,7 @@ public class Scene_Ctrl : Behaviour
             loading = null;
         }
 
+        feed.Clear();
         DestroyStaging();
     }
 }

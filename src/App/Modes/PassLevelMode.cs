@@ -48,13 +48,15 @@ public sealed class PassLevelMode : AppMode
         var battle = PixelGameManager.instance;
         if (!started)
         {
-            if (GameState.instance.curLevelManager is null)
+            // The boot opens the sandbox first; the level starts once that is up, as from the level panel.
+            if (battle.SceneObject is null && elapsed < 10)
             {
                 return;
             }
 
             // As the level panel starts a level.
             started = true;
+            GameState.instance.SetGameState(GameStateType.Main);
             battle.isFree = false;
             battle.curSelectLv = level;
             GameState.instance.GameStart("PixelManager");

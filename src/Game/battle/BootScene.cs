@@ -81,7 +81,8 @@ public static class BootScene
         particles.Drag = 1.4f;
         particles.FadeOut = true;
         particles.EndSizeMultiplier = 0.35f;
-        particles.Material = new Material("Fireworks") { Mode = RenderMode.Additive };
+        // Unlit: the stars keep their colours against a bright day sky, where added light would wash out.
+        particles.Material = new Material("Fireworks") { Mode = RenderMode.Unlit };
         passEff.AddComponent<Fireworks>().particles = particles;
     }
 }

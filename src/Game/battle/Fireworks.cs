@@ -61,7 +61,7 @@ public sealed class Fireworks : Behaviour
             star.Position = at;
             star.Velocity = Rand.OnUnitSphere * Rand.Range(starSpeed.X, starSpeed.Y);
             star.StartColor = (i & 1) == 0 ? a : b;
-            star.StartSize = Rand.Range(0.14f, 0.26f);
+            star.StartSize = Rand.Range(0.22f, 0.38f);
             star.StartLifetime = Rand.Range(1.2f, 1.9f);
             particles.Emit(in star, 1);
         }
@@ -127,7 +127,7 @@ public sealed class Fireworks : Behaviour
         spark.Position = at;
         spark.Velocity = (Rand.InsideUnitSphere * 0.6f) - (Vector3.UnitY * 0.8f);
         spark.StartColor = new Color32(255, 225, 170, 255);
-        spark.StartSize = Rand.Range(0.07f, 0.12f);
+        spark.StartSize = Rand.Range(0.1f, 0.16f);
         spark.StartLifetime = Rand.Range(0.25f, 0.5f);
         particles.Emit(in spark, 2);
     }

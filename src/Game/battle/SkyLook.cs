@@ -43,16 +43,16 @@ public sealed class SkyLook
     public static SkyLook Night() => new()
     {
         skyTop = new ColorF(0.015f, 0.03f, 0.1f),
-        skyHorizon = new ColorF(0.07f, 0.11f, 0.24f),
-        skyBottom = new ColorF(0.03f, 0.04f, 0.08f),
-        ambientColor = new ColorF(0.25f, 0.32f, 0.55f),
-        ambientIntensity = 0.35f,
-        fogColor = new ColorF(0.05f, 0.08f, 0.18f),
-        fogStart = 18,
-        fogEnd = 120,
-        lightColor = new ColorF(0.62f, 0.72f, 1f),
-        lightIntensity = 0.45f,
-        lightAngles = new Vector3(32, 140, 0),
+        skyHorizon = new ColorF(0.09f, 0.13f, 0.28f),
+        skyBottom = new ColorF(0.03f, 0.04f, 0.09f),
+        ambientColor = new ColorF(0.34f, 0.42f, 0.68f),
+        ambientIntensity = 0.5f,
+        fogColor = new ColorF(0.06f, 0.09f, 0.2f),
+        fogStart = 25,
+        fogEnd = 150,
+        lightColor = new ColorF(0.66f, 0.76f, 1f),
+        lightIntensity = 0.7f,
+        lightAngles = new Vector3(35, 140, 0),
         shadowStrength = 0.45f,
     };
 

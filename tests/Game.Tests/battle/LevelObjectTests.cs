@@ -229,12 +229,13 @@ public sealed class LevelObjectTests
         using var game = BattleSteps.Boot(content);
         var settings = game.World.Rendering.Settings;
         var day = (settings.SkyTop, game.World.Rendering.Sun!.Intensity);
+        var dayFog = settings.FogEnd;
 
         game.LoadLevel(1).UntilLoaded();
         Assert.Equal(SkyType.Night, SkyManager.instance!.Current);
         var top = settings.SkyTop;
         Assert.True(top.R + top.G + top.B < 0.3f && top.B > top.R, $"night sky {top}");
-        Assert.True(settings.Fog && settings.FogEnd < 150);
+        Assert.True(settings.Fog && settings.FogEnd < dayFog);
         var moon = game.World.Rendering.Sun!;
         Assert.True(moon.Intensity < day.Intensity && moon.Color.B > moon.Color.R);
 

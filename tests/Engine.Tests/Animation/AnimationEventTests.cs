@@ -4,7 +4,7 @@ namespace Cindermoor.Engine.Tests.Animation;
 
 public sealed class AnimationEventTests : IDisposable
 {
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
 
     public void Dispose() => f.Dispose();
 

@@ -19,7 +19,7 @@ public sealed class AnimatorControllerDataTests : IDisposable
           "defaultState": "Closed" }
         """;
 
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
 
     public void Dispose() => f.Dispose();
 

@@ -19,7 +19,7 @@ public sealed class PathAgentTests : IDisposable
         "......###...........",
     };
 
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
     private readonly GridGraph graph;
 
     public PathAgentTests() => f.World.Navigation.Graph = graph = GridMaps.Parse(Field);

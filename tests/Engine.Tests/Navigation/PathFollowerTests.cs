@@ -7,7 +7,7 @@ public sealed class PathFollowerTests : IDisposable
     // A 10 × 4 rectangle: 28 round.
     private static readonly Vector3[] Loop = { new(0, 0, 0), new(10, 0, 0), new(10, 0, 4), new(0, 0, 4) };
 
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
 
     public void Dispose() => f.Dispose();
 

@@ -5,14 +5,14 @@ namespace Cindermoor.Engine.Tests.Navigation;
 
 public sealed class PathGridScanTests : IDisposable
 {
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
 
     public void Dispose() => f.Dispose();
 
     /// <summary>A 20 × 20 grid of 1 unit cells over x, z ∈ [-10, 10), on a flat ground at height 0.</summary>
-    private static PathGrid Grid()
+    private PathGrid Grid()
     {
-        PhysicsScene.Ground();
+        f.Ground();
         var grid = new GameObject("A*").AddComponent<PathGrid>();
         grid.Width = 20;
         grid.Depth = 20;
@@ -32,7 +32,7 @@ public sealed class PathGridScanTests : IDisposable
     public void Open_ground_is_walkable_at_its_height_and_a_box_blocks_the_cells_it_stands_on_and_beside()
     {
         var grid = Grid();
-        PhysicsScene.Box(new Vector3(0f, 1.2f, 0f), new Vector3(2.4f, 2.4f, 2.4f), name: "Crate");
+        f.Box(new Vector3(0f, 1.2f, 0f), new Vector3(2.4f, 2.4f, 2.4f), name: "Crate");
         var graph = grid.Scan();
 
         Assert.Same(graph, f.World.Navigation.Graph);
@@ -54,7 +54,7 @@ public sealed class PathGridScanTests : IDisposable
     {
         var grid = Grid();
         grid.AgentRadius = 0.3f;
-        PhysicsScene.Box(new Vector3(3f, height / 2f, 0f), new Vector3(4f, height, 4f), name: "Block");
+        f.Box(new Vector3(3f, height / 2f, 0f), new Vector3(4f, height, 4f), name: "Block");
         var graph = grid.Scan();
 
         Assert.Equal(climbed, OnGround(graph, 3.5f, 0.5f));
@@ -69,7 +69,7 @@ public sealed class PathGridScanTests : IDisposable
     {
         var grid = Grid();
         grid.MaxClimb = 1.5f;
-        PhysicsScene.Box(new Vector3(0f, 0f, 0f), new Vector3(6f, 0.4f, 6f), name: "Ramp", rotation: VectorMath.Euler(0f, 0f, degrees));
+        f.Box(new Vector3(0f, 0f, 0f), new Vector3(6f, 0.4f, 6f), name: "Ramp", rotation: VectorMath.Euler(0f, 0f, degrees));
         var graph = grid.Scan();
         var node = graph.NodeAt(new Vector3(0.5f, 0f, 0.5f));
         Assert.Equal(walkable, graph.IsWalkable(node));
@@ -83,10 +83,10 @@ public sealed class PathGridScanTests : IDisposable
     public void Triggers_bodies_that_move_characters_and_the_player_do_not_block_the_grid()
     {
         var grid = Grid();
-        PhysicsScene.Box(new Vector3(-5f, 1f, -5f), new Vector3(2f, 2f, 2f), name: "Zone").IsTrigger = true;
-        PhysicsScene.Cube(new Vector3(5f, 0.5f, 5f), 1f, "Debris");
-        PhysicsScene.Character(new Vector3(-5f, 0f, 5f));
-        var tagged = PhysicsScene.Box(new Vector3(5f, 1f, -5f), new Vector3(1f, 2f, 1f), name: "Car seat");
+        f.Box(new Vector3(-5f, 1f, -5f), new Vector3(2f, 2f, 2f), name: "Zone").IsTrigger = true;
+        f.Cube(new Vector3(5f, 0.5f, 5f), 1f, "Debris");
+        f.Character(new Vector3(-5f, 0f, 5f));
+        var tagged = f.Box(new Vector3(5f, 1f, -5f), new Vector3(1f, 2f, 1f), name: "Car seat");
         tagged.Tag = "Player";
         var graph = grid.Scan();
         foreach (var (x, z) in new[] { (-4.5f, -4.5f), (5.5f, 5.5f), (-4.5f, 5.5f), (5.5f, -4.5f) })
@@ -120,8 +120,8 @@ public sealed class PathGridScanTests : IDisposable
         var before = Enumerable.Range(0, graph.NodeCount).Select(graph.IsWalkable).ToArray();
 
         // A wall appears at x = 5 and one at x = -5; only the first one's area is read again.
-        PhysicsScene.Box(new Vector3(5f, 1f, 0f), new Vector3(1f, 2f, 8f), name: "New wall");
-        PhysicsScene.Box(new Vector3(-5f, 1f, 0f), new Vector3(1f, 2f, 8f), name: "Unseen wall");
+        f.Box(new Vector3(5f, 1f, 0f), new Vector3(1f, 2f, 8f), name: "New wall");
+        f.Box(new Vector3(-5f, 1f, 0f), new Vector3(1f, 2f, 8f), name: "Unseen wall");
         grid.UpdateArea(new Bounds(new Vector3(5f, 1f, 0f), new Vector3(1f, 2f, 8f)));
         Assert.True(graph.Version > version);
         Assert.False(OnGround(graph, 5.5f, 0.5f));
@@ -150,7 +150,7 @@ public sealed class PathGridScanTests : IDisposable
     [Fact]
     public void A_grid_set_to_scan_on_start_is_ready_after_the_first_frame()
     {
-        PhysicsScene.Ground();
+        f.Ground();
         var go = new GameObject("A*");
         go.SetActive(false);
         var grid = go.AddComponent<PathGrid>();

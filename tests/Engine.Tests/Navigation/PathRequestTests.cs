@@ -17,7 +17,7 @@ public sealed class PathRequestTests : IDisposable
         "...##.....",
     };
 
-    private readonly WorldFixture f = new();
+    private readonly HeadlessWorld f = new();
 
     public PathRequestTests() => f.World.Navigation.Graph = GridMaps.Parse(Rooms);
 

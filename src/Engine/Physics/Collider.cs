@@ -16,6 +16,9 @@ public abstract class Collider : Behaviour
     [SerializeField]
     private PhysicMaterial? material;
 
+    [SerializeField]
+    private ColliderRole role;
+
     private int shapeVersion = int.MinValue;
     private bool shapeDirty = true;
 
@@ -43,6 +46,32 @@ public abstract class Collider : Behaviour
         get => material;
         set => material = value;
     }
+
+    /// <summary>What the collider is used for when it belongs to a body; see <see cref="ColliderRole"/>.</summary>
+    public ColliderRole Role
+    {
+        get => role;
+        set
+        {
+            if (role == value)
+            {
+                return;
+            }
+
+            role = value;
+            if (IsRegistered)
+            {
+                // Listed with the world's colliders or not, by the new role.
+                var physics = GameObject.World.Physics;
+                physics.Remove(this);
+                physics.Add(this);
+                AttachedRigidbody?.MarkShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Whether the collider moves its own body (is part of the body's contact shape).</summary>
+    internal bool ShapesBody => !IsTrigger && role != ColliderRole.Surface;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }

@@ -174,6 +174,13 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
+        // A body's own shape is found through its body, never through the world's list.
+        if (c.Role == ColliderRole.BodyShape)
+        {
+            c.Id = nextId++;
+            return;
+        }
+
         if (colliderSlots.Add(c))
         {
             c.Id = nextId++;

@@ -22,6 +22,8 @@ internal sealed class RigidbodySolver
     private readonly ContactTracker tracker;
     private readonly List<Rigidbody> active = new();
     private readonly ContactQuery query = new();
+    private readonly BroadPhase broadPhase = new();
+    private bool broadPhaseStale = true;
     private readonly List<RawContact> raw = new();
     private readonly List<RawContact> reduced = new();
     private readonly List<ContactPoint> eventPoints = new();
@@ -53,6 +55,7 @@ internal sealed class RigidbodySolver
 
         stepIndex++;
         TakeSnapshot();
+        broadPhaseStale = true;
         active.Clear();
         var bodies = physics.Bodies;
         for (var i = 0; i < bodies.Count; i++)
@@ -99,6 +102,16 @@ internal sealed class RigidbodySolver
         }
 
         Array.Clear(snapshot, 0, snapshotCount);
+    }
+
+    /// <summary>Sorts the colliders where they are now, unless nothing moved since the last sort.</summary>
+    private void EnsureBroadPhase()
+    {
+        if (broadPhaseStale)
+        {
+            broadPhase.Build(snapshot, snapshotCount);
+            broadPhaseStale = false;
+        }
     }
 
     private void TakeSnapshot()
@@ -169,6 +182,7 @@ internal sealed class RigidbodySolver
             WritePose(body);
         }
 
+        broadPhaseStale = true;
         ReportTouches();
     }
 
@@ -176,6 +190,7 @@ internal sealed class RigidbodySolver
     {
         contactCount = 0;
         manifoldCount = 0;
+        EnsureBroadPhase();
         for (var i = 0; i < active.Count; i++)
         {
             var body = active[i];
@@ -183,30 +198,25 @@ internal sealed class RigidbodySolver
             var margin = (2f * Slop) + (speed * h);
             foreach (var own in body.Colliders)
             {
-                if (own.IsTrigger || !own.IsRegistered)
+                if (!own.ShapesBody || !own.IsRegistered)
                 {
                     continue;
                 }
 
                 own.Refresh();
                 SetQuery(own, margin);
-                for (var j = 0; j < snapshotCount; j++)
+                foreach (var j in broadPhase.Query(query.Region, snapshot))
                 {
                     var other = snapshot[j];
                     var otherBody = other.AttachedRigidbody;
-                    if (other.IsTrigger || otherBody == body || !other.IsRegistered)
+                    if (otherBody == body)
                     {
                         continue;
                     }
 
-                    // A pair of awake bodies is handled once, by the first of them.
-                    if (otherBody is { ActiveIndex: >= 0 } && otherBody.ActiveIndex < i)
-                    {
-                        continue;
-                    }
-
-                    other.Refresh();
-                    if (!other.WorldBounds.Intersects(query.Region))
+                    // A pair of colliders that each shape their awake body and each are seen by the other is
+                    // handled once, by the first body. Otherwise only this side sees the pair.
+                    if (otherBody is { ActiveIndex: >= 0 } && otherBody.ActiveIndex < i && own.Role == ColliderRole.Full && other.Role == ColliderRole.Full)
                     {
                         continue;
                     }
@@ -697,25 +707,20 @@ internal sealed class RigidbodySolver
     private int CountSupport(Rigidbody body, float margin)
     {
         var count = 0;
+        EnsureBroadPhase();
         foreach (var own in body.Colliders)
         {
-            if (own.IsTrigger || !own.IsRegistered)
+            if (!own.ShapesBody || !own.IsRegistered)
             {
                 continue;
             }
 
             own.Refresh();
             SetQuery(own, margin);
-            for (var j = 0; j < snapshotCount; j++)
+            foreach (var j in broadPhase.Query(query.Region, snapshot))
             {
                 var other = snapshot[j];
-                if (other.IsTrigger || other.AttachedRigidbody == body || !other.IsRegistered)
-                {
-                    continue;
-                }
-
-                other.Refresh();
-                if (!other.WorldBounds.Intersects(query.Region))
+                if (other.AttachedRigidbody == body)
                 {
                     continue;
                 }

@@ -35,6 +35,9 @@ public abstract class Collider : Behaviour
 
     internal int WorldSlot = -1;
 
+    /// <summary>Place in the list of colliders that bodies meet.</summary>
+    internal int SolidSlot = -1;
+
     public bool IsTrigger
     {
         get => isTrigger;
@@ -61,7 +64,7 @@ public abstract class Collider : Behaviour
             role = value;
             if (IsRegistered)
             {
-                // Listed with the world's colliders or not, by the new role.
+                // In the world's lists by the new role.
                 var physics = GameObject.World.Physics;
                 physics.Remove(this);
                 physics.Add(this);
@@ -72,6 +75,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>Whether the collider moves its own body (is part of the body's contact shape).</summary>
     internal bool ShapesBody => !IsTrigger && role != ColliderRole.Surface;
+
+    /// <summary>Whether rays, overlaps, triggers and characters see the collider.</summary>
+    internal bool SeenByQueries => role != ColliderRole.BodyShape;
+
+    /// <summary>Whether bodies collide with the collider.</summary>
+    internal bool SeenByBodies => role != ColliderRole.Surface;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }

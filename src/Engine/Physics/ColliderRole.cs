@@ -1,20 +1,23 @@
 namespace Cindermoor.Engine.Physics;
 
-/// <summary>What a collider of a rigid body is used for. A static collider should stay <see cref="Full"/>: as a body shape without a body it meets nothing.</summary>
+/// <summary>
+/// What a collider of a rigid body is used for. A body whose exact surface is costly to collide (a voxel piece)
+/// carries a close fit of boxes for the physics of bodies and its exact surface for everything else.
+/// </summary>
 public enum ColliderRole
 {
-    /// <summary>Everything: the body's contact shape, and what rays, overlaps, triggers, characters and other bodies meet.</summary>
+    /// <summary>Everything: its body's contact shape, and what rays, overlaps, triggers, characters and other bodies meet.</summary>
     Full,
 
     /// <summary>
-    /// Only its own body's contact shape against the world: rays, overlaps, triggers, characters and other bodies
-    /// do not see it. A close fit of boxes that moves a body whose real surface is another collider.
+    /// Bodies only: its own body's contact shape, and what other bodies meet. Rays, overlaps, triggers and
+    /// characters do not see it.
     /// </summary>
     BodyShape,
 
     /// <summary>
-    /// Only what the rest of the world meets (rays, overlaps, triggers, characters, other bodies); its own body
-    /// does not collide through it but through its <see cref="BodyShape"/> colliders.
+    /// Everything but bodies: what rays, overlaps, triggers and characters meet. Neither its own body nor other
+    /// bodies collide through it; they meet the <see cref="BodyShape"/> colliders beside it.
     /// </summary>
     Surface,
 }

@@ -61,6 +61,9 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 Center;
     internal Quaternion Orientation = Quaternion.Identity;
     internal Vector3 Displacement;
+
+    /// <summary>How far the body may move in the current sub-step (linear and turning), metres.</summary>
+    internal float Reach;
     internal float Extent = 0.5f;
     internal float MinHalfExtent = 0.5f;
     internal Quaternion InertiaRotation = Quaternion.Identity;
@@ -405,7 +408,7 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>
     /// Centre of mass and inertia in the body's frame: from the box around the colliders that shape the body,
-    /// unless set. The thinnest collider sets how far the body may move in one sub-step.
+    /// unless set.
     /// </summary>
     internal void UpdateMassProperties()
     {
@@ -420,7 +423,6 @@ public sealed class Rigidbody : Behaviour
         var origin = Transform.Position;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        var thinnest = float.PositiveInfinity;
         Collider? single = null;
         var shaping = 0;
         Span<Vector3> points = stackalloc Vector3[8];
@@ -434,19 +436,12 @@ public sealed class Rigidbody : Behaviour
             single = shaping++ == 0 ? c : null;
             c.Refresh();
             var count = ShapePoints(c, points, out var pad);
-            var cmin = new Vector3(float.PositiveInfinity);
-            var cmax = new Vector3(float.NegativeInfinity);
             for (var i = 0; i < count; i++)
             {
                 var local = Vector3.Transform(points[i] - origin, inverse);
-                cmin = Vector3.Min(cmin, local - new Vector3(pad));
-                cmax = Vector3.Max(cmax, local + new Vector3(pad));
+                min = Vector3.Min(min, local - new Vector3(pad));
+                max = Vector3.Max(max, local + new Vector3(pad));
             }
-
-            var csize = cmax - cmin;
-            thinnest = MathF.Min(thinnest, MathF.Min(csize.X, MathF.Min(csize.Y, csize.Z)) * 0.5f);
-            min = Vector3.Min(min, cmin);
-            max = Vector3.Max(max, cmax);
         }
 
         if (min.X > max.X)
@@ -458,7 +453,7 @@ public sealed class Rigidbody : Behaviour
         ComLocal = centerOfMass ?? (min + max) * 0.5f;
         var size = Vector3.Max(max - min, new Vector3(1e-3f));
         Extent = Vector3.Max(ComLocal - min, max - ComLocal).Length();
-        MinHalfExtent = float.IsFinite(thinnest) ? MathF.Max(thinnest, 5e-4f) : MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f;
+        MinHalfExtent = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f;
         var m = MathF.Max(1e-4f, mass);
         Vector3 inertia;
         if (single is { Kind: ShapeKind.Capsule } sphere && sphere.SegmentA == sphere.SegmentB)

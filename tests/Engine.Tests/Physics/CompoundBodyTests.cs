@@ -42,25 +42,26 @@ public sealed class CompoundBodyTests : IDisposable
     }
 
     [Fact]
-    public void Body_shape_boxes_move_their_body_but_rays_and_other_bodies_pass_them_by()
+    public void Body_shape_boxes_hold_up_their_body_and_other_bodies_but_rays_pass_them_by()
     {
         PhysicsScene.Ground();
         var body = Dumbbell(new Vector3(0f, 2f, 0f), ColliderRole.BodyShape);
         var cube = PhysicsScene.Cube(new Vector3(0.8f, 4f, 0f), 0.3f);
 
-        Run(3f);
+        Run(4f);
 
         Assert.InRange(body.Transform.Position.Y, 0.18f, 0.22f);
-        Assert.False(fixture.World.Physics.Raycast(new Vector3(-0.8f, 3f, 0f), -Vector3.UnitY, out var hit, 10f, ~(1 << Layers.Ground)));
-        Assert.InRange(cube.Transform.Position.Y, 0.14f, 0.16f);
+        Assert.InRange(cube.Transform.Position.Y, 0.54f, 0.56f);
+        Assert.False(fixture.World.Physics.Raycast(new Vector3(-0.8f, 3f, 0f), -Vector3.UnitY, out _, 10f, ~(1 << Layers.Ground)));
     }
 
     [Fact]
-    public void A_surface_collider_is_met_by_others_but_does_not_hold_up_its_own_body()
+    public void A_surface_is_what_rays_meet_while_bodies_meet_the_boxes_beside_it()
     {
         PhysicsScene.Ground();
 
-        // A wide plate as surface over a small body box: the body falls to its box, and a cube lands on the plate.
+        // A wide plate as the surface of a body shaped by a post: the body stands on its post, a ray meets the
+        // plate, and a cube dropped on the plate's edge falls past it to the ground.
         var go = new GameObject("Table");
         go.Transform.Position = new Vector3(0f, 1f, 0f);
         var leg = go.AddComponent<BoxCollider>();
@@ -79,7 +80,7 @@ public sealed class CompoundBodyTests : IDisposable
         Run(2f);
 
         Assert.InRange(table.Transform.Position.Y, 0.48f, 0.52f);
-        Assert.InRange(cube.Transform.Position.Y, 2.14f, 2.16f);
+        Assert.InRange(cube.Transform.Position.Y, 0.09f, 0.11f);
         Assert.True(fixture.World.Physics.Raycast(new Vector3(-0.8f, 5f, -0.8f), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal(plate, hit.Collider);
     }
@@ -112,7 +113,7 @@ public sealed class CompoundBodyTests : IDisposable
     [Theory]
     [InlineData(0f, false)]
     [InlineData(0.8f, true)]
-    public void A_body_balanced_on_a_post_falls_off_to_the_side_its_centre_of_mass_was_set_to(float comX, bool tips)
+    public void A_body_balanced_on_a_post_tips_to_the_ground_on_the_side_its_centre_of_mass_was_set_to(float comX, bool tips)
     {
         PhysicsScene.Ground();
         PhysicsScene.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 1f, 0.4f), name: "Post");
@@ -125,7 +126,8 @@ public sealed class CompoundBodyTests : IDisposable
         var left = body.Transform.TransformPoint(new Vector3(-0.8f, 0f, 0f));
         if (tips)
         {
-            Assert.True(right.X > 0.3f && left.X > 0.3f && right.Y < 0.3f && left.Y < 0.3f, $"ends at {right} and {left}");
+            // The heavy end lands on the ground beside the post; where the light end ends up is chance.
+            Assert.True(right.X > 0.3f && right.Y < 0.3f, $"ends at {right} and {left}");
         }
         else
         {

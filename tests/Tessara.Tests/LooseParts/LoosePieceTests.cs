@@ -81,4 +81,42 @@ public sealed class LoosePieceTests : IDisposable
         Assert.True(scene.Parts.Pieces.Sum(p => p.VoxelCount) < voxels);
         Assert.True(scene.Parts.Pieces.Count >= 2, $"{scene.Parts.Pieces.Count} piece(s) after the crash");
     }
+
+    [Fact]
+    public void A_tall_tower_cut_at_its_base_drops_its_whole_top_within_three_frames()
+    {
+        // 12×120×12 voxels, walls 2 thick: a ring of blasts cuts it through at 1 m.
+        var tower = LoosePartsScene.Model(12, 120, 12, Vector3.Zero, (0, 0, 0, 1, 119, 11), (10, 0, 0, 11, 119, 11), (2, 0, 0, 9, 119, 1), (2, 0, 10, 9, 119, 11));
+        var before = LoosePartsScene.Active(tower);
+        var top = tower.GetVoxelWorldPosition(0, 119, 0).Y;
+        var go = new GameObject("Ring");
+        var exploder = go.AddComponent<Exploder>();
+        exploder.ExplosionRadius = 0.35f;
+        var removed = 0;
+        var reports = scene.Reports.Total;
+        foreach (var (x, z) in new[] { (1f, 6f), (10.5f, 6f), (6f, 1f), (6f, 10.5f), (1f, 1f), (10.5f, 10.5f), (1f, 10.5f), (10.5f, 1f) })
+        {
+            go.Transform.Position = new Vector3(x + 0.5f, 10.5f, z + 0.5f) * 0.1f;
+            exploder.Explode();
+        }
+
+        removed = scene.Reports.Total - reports;
+        var frames = 0;
+        LoosePiece? piece = null;
+        while (frames < 3)
+        {
+            scene.World.Step();
+            frames++;
+            piece = scene.Parts.Pieces.FirstOrDefault();
+            if (piece is not null && piece.Volume!.GetVoxelWorldPosition(0, piece.Volume.YSize - 1, 0).Y < top - 0.001f)
+            {
+                break;
+            }
+        }
+
+        Assert.NotNull(piece);
+        Assert.True(piece!.Volume!.GetVoxelWorldPosition(0, piece.Volume.YSize - 1, 0).Y < top - 0.001f, $"the top has not moved after {frames} frames");
+        Assert.Equal(before - removed, LoosePartsScene.Active(tower) + piece.VoxelCount);
+        Assert.True(piece.VoxelCount > before * 0.8f);
+    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Cindermoor.Engine;
-using Cindermoor.Engine.Physics;
 using Tessara;
 
 namespace Cindermoor.Benchmarks;
@@ -29,16 +28,8 @@ public class FallingPiecesBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
         world = worlds.Create();
-        world.Services.Set(new ChunkMeshSettings { RunJobsInline = true });
-        var parts = LooseParts.Of(world);
-        parts.Enabled = true;
-        parts.BreakSpeed = float.MaxValue;
-        parts.ImpactSpeed = float.MaxValue;
-        var ground = new GameObject("Ground") { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var parts = LoosePartsBenchmarks.FallingWorld(world);
         if (Onto == "Scenery")
         {
             Rubble().Transform.Position = new Vector3(-5f, 0f, -5f);

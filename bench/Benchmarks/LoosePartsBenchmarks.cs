@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using System.Numerics;
 using Cindermoor.Engine;
+using Cindermoor.Engine.Physics;
 using Tessara;
 
 namespace Cindermoor.Benchmarks;
@@ -93,6 +95,24 @@ public class LoosePartsBenchmarks
         }
 
         return voxels;
+    }
+
+    /// <summary>
+    /// Readies <paramref name="world"/> for pieces that fall but never break: chunk jobs run inline, loose parts on,
+    /// and a ground 200 m square with its top at 0.
+    /// </summary>
+    public static LooseParts FallingWorld(World world)
+    {
+        ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
+        world.Services.Set(new ChunkMeshSettings { RunJobsInline = true });
+        var parts = LooseParts.Of(world);
+        parts.Enabled = true;
+        parts.BreakSpeed = float.MaxValue;
+        parts.ImpactSpeed = float.MaxValue;
+        var ground = new GameObject("Ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        return parts;
     }
 
     /// <summary>Adds the 95th percentile and the slowest run to the usual columns.</summary>

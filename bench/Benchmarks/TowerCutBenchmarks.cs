@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Cindermoor.Engine;
-using Cindermoor.Engine.Physics;
 using Tessara;
 
 namespace Cindermoor.Benchmarks;
@@ -24,14 +23,8 @@ public class TowerCutBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ResourceStore.RegisterPrefabs(typeof(Volume).Assembly);
         world = worlds.Create();
-        world.Services.Set(new ChunkMeshSettings { RunJobsInline = true });
-        LooseParts.Of(world).Enabled = true;
-        LooseParts.Of(world).BreakSpeed = float.MaxValue;
-        var ground = new GameObject("Ground") { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        LoosePartsBenchmarks.FallingWorld(world);
         voxels = Tower();
     }
 

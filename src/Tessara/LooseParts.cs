@@ -57,7 +57,7 @@ public sealed class LooseParts
     /// <summary>Whether cut-off parts fall. Switching it off leaves the pieces already falling alone.</summary>
     public bool Enabled { get; set; }
 
-    /// <summary>Every falling or resting piece made so far that still exists.</summary>
+    /// <summary>The falling and resting pieces made so far; one destroyed during a frame leaves the list at the end of the frame's updates.</summary>
     public IReadOnlyList<LoosePiece> Pieces => pieces;
 
     /// <summary>Volumes searched so far (one search may cover several blasts of the same frame).</summary>

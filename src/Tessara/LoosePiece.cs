@@ -145,7 +145,7 @@ public sealed class LoosePiece : Behaviour
         if (groups.Count == 0)
         {
             // The change split nothing off: what is left is whole.
-            kept = CountActive(frame);
+            kept = ActiveCells(frame).Count;
         }
 
         VoxelCount = kept;
@@ -257,20 +257,6 @@ public sealed class LoosePiece : Behaviour
         v.PaletteColors = source.PaletteColors;
         v.Material = source.Material ?? v.Material;
         v.PhysicMaterial = source.PhysicMaterial;
-    }
-
-    private static int CountActive(Frame frame)
-    {
-        var n = 0;
-        foreach (var v in frame.Voxels!)
-        {
-            if (v.State == VoxelState.Active)
-            {
-                n++;
-            }
-        }
-
-        return n;
     }
 
     private static List<int> ActiveCells(Frame frame)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Numerics;
 
@@ -380,6 +381,7 @@ public sealed class VoxelCollider : Collider
     }
 
     /// <summary>One gathered cell's nearest surface to a sample (grid point <paramref name="p"/>), merged into the best per direction.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ConsiderCell((int X, int Y, int Z, int OpenFaces) cell, Vector3 p, ContactSample sample, float margin, float reachSquared, Span<RawContact> best, ref int count)
     {
         var (cx, cy, cz, open) = cell;

@@ -73,6 +73,7 @@ public sealed class GameManager : Behaviour
         Step("MissionManager.Init", () => MissionManager.instance.Init());
         Step("NoticeManager.Init", () => NoticeManager.instance.Init());
         Step("EnemyManager.Init", () => EnemyManager.instance.Init());
+        LoosePartsSetting.Apply();
         booted = true;
     }
 

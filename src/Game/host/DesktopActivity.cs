@@ -122,7 +122,7 @@ public sealed class DesktopActivity : Behaviour
             return;
         }
 
-        if (player.IsShowing)
+        if (player.IsShowing && !player.HasEnded)
         {
             // The game's newest callbacks wait for the video already playing.
             Log.Info("Host: a video is already playing");

@@ -54,14 +54,20 @@ public sealed class SimulatedVideo : Behaviour
     /// <summary>Seconds of the countdown left (0 before it plays).</summary>
     public float SecondsLeft => state == VideoState.Playing ? Math.Max(0f, seconds - clock) : 0f;
 
+    /// <summary>Plays <paramref name="advert"/> from its loading moment (a finished one on screen gives way to it).</summary>
     public void Play(bool findsNoAdvert, FakeAdvert advert)
     {
         noAdvert = findsNoAdvert;
         card?.Show(advert);
+        var wasShowing = IsShowing;
         state = VideoState.Loading;
         clock = 0f;
         GameObject.SetActive(true);
-        activity?.BeginFullScreen();
+        if (!wasShowing)
+        {
+            activity?.BeginFullScreen();
+        }
+
         Refresh();
     }
 

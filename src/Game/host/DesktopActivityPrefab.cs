@@ -97,8 +97,9 @@ public static class DesktopActivityPrefab
         var wait = UIFactory.CreateImage("wait", screen, UISprites.Get(UISprite.Circle), new ColorF(0f, 0f, 0f, 0.55f));
         wait.RaycastTarget = false;
         wait.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-52f, -52f), new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
-        insert.wait = PanelBuilder.Text(wait.Transform, "Text", string.Empty, 34, PanelBuilder.TextLight);
-        insert.wait.RectTransform!.Stretch();
+        insert.waitMark = wait.GameObject;
+        insert.waitCount = PanelBuilder.Text(wait.Transform, "Text", string.Empty, 34, PanelBuilder.TextLight);
+        insert.waitCount.RectTransform!.Stretch();
         var hint = PanelBuilder.Text(root, "txt_hint", "回车 关闭", 30, Hint);
         hint.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -372f), new Vector2(1000f, 50f));
         root.GameObject.SetActive(false);
@@ -111,7 +112,7 @@ public static class DesktopActivityPrefab
         var root = UIFactory.CreateRect("bannerTest", parent).Place(new Vector2(0.5f, 0f), new Vector2(0f, size.Y / 2f), size, new Vector2(0.5f, 0.5f));
         var banner = root.GameObject.AddComponent<SimulatedBanner>();
         banner.card = WideCard(root, size, activity);
-        Badge(root);
+        Badge(root, small: true);
         root.GameObject.SetActive(false);
         return banner;
     }
@@ -121,7 +122,7 @@ public static class DesktopActivityPrefab
         var size = new Vector2(SimulatedNative.DefaultWidth, SimulatedNative.DefaultWidth / 2f);
         var root = UIFactory.CreateRect("native", parent).Place(new Vector2(0f, 1f), Vector2.Zero, size, new Vector2(0f, 1f));
         var native = root.GameObject.AddComponent<SimulatedNative>();
-        native.card = WideCard(root, size, activity);
+        native.card = NativeCard(root, size, activity);
         Badge(root);
         root.GameObject.SetActive(false);
         return native;
@@ -182,9 +183,9 @@ public static class DesktopActivityPrefab
     {
         var (card, back) = CardBase(parent, activity);
         var h = size.Y;
-        card.icon = PanelBuilder.Icon(back.Transform, "icon", UISprite.Star, new Vector2(0f, 0.5f), new Vector2(h * 0.62f, -h * 0.04f), new Vector2(h * 0.62f, h * 0.62f));
+        card.icon = PanelBuilder.Icon(back.Transform, "icon", UISprite.Star, new Vector2(0f, 0.5f), new Vector2(h * 0.82f, 0f), new Vector2(h * 0.56f, h * 0.56f));
         card.icon.RaycastTarget = false;
-        var textLeft = h * 1.05f;
+        var textLeft = h * 1.18f;
         var textWidth = size.X - textLeft - (size.X * 0.26f);
         card.title = PanelBuilder.Text(back.Transform, "txt_title", string.Empty, (int)(h * 0.27f), PanelBuilder.TextLight, TextAnchor.MiddleLeft);
         card.title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(textLeft, h * 0.15f), new Vector2(textWidth, h * 0.34f), new Vector2(0f, 0.5f));
@@ -199,32 +200,51 @@ public static class DesktopActivityPrefab
         return card;
     }
 
+    /// <summary>A native card: the icon on a glow in the left half, the title, a line and the action button in the right half.</summary>
+    private static AdvertCard NativeCard(Transform parent, Vector2 size, DesktopActivity activity)
+    {
+        var (card, back) = CardBase(parent, activity);
+        var (w, h) = (size.X, size.Y);
+        var glow = UIFactory.CreateImage("glow", back.Transform, UISprites.Get(UISprite.Glow), new ColorF(1f, 1f, 1f, 0.35f));
+        glow.RaycastTarget = false;
+        glow.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-w * 0.25f, -h * 0.03f), new Vector2(h * 0.8f, h * 0.8f));
+        card.icon = PanelBuilder.Icon(back.Transform, "icon", UISprite.Star, new Vector2(0.5f, 0.5f), new Vector2(-w * 0.25f, -h * 0.03f), new Vector2(h * 0.42f, h * 0.42f));
+        card.icon.RaycastTarget = false;
+        card.title = PanelBuilder.Text(back.Transform, "txt_title", string.Empty, (int)(h * 0.13f), PanelBuilder.TextLight);
+        card.title.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(w * 0.22f, h * 0.22f), new Vector2(w * 0.52f, h * 0.18f));
+        card.title.BestFit = true;
+        card.title.MinFontSize = 16;
+        card.line = PanelBuilder.Text(back.Transform, "txt_line", string.Empty, (int)(h * 0.072f), new ColorF(1f, 1f, 1f, 0.88f));
+        card.line.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(w * 0.22f, h * 0.02f), new Vector2(w * 0.52f, h * 0.2f));
+        card.line.OutlineWidth = 0f;
+        card.line.Wrap = true;
+        var action = PanelBuilder.Button(back.Transform, "btn_action", string.Empty, UISprite.ButtonGreen, new Vector2(0.5f, 0.5f), new Vector2(w * 0.22f, -h * 0.26f), new Vector2(w * 0.36f, h * 0.2f), (int)(h * 0.08f));
+        card.actionButton = action;
+        card.actionLabel = action.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        return card;
+    }
+
     private static (AdvertCard Card, Image Back) CardBase(Transform parent, DesktopActivity activity)
     {
+        // Sliced keeps the edges crisp however far the card stretches.
         var back = UIFactory.CreateImage("card", parent, UISprites.Get(UISprite.White), Pen.Hex("#2E6B30"));
-        back.Type = ImageType.Simple;
+        back.Type = ImageType.Sliced;
         back.RectTransform!.Stretch();
         var card = back.GameObject.AddComponent<AdvertCard>();
         card.background = back;
         card.activity = activity;
-        var shade = UIFactory.CreateImage("shade", back.Transform, UISprites.Get(UISprite.White), new ColorF(0f, 0f, 0f, 0.18f));
-        shade.Type = ImageType.Simple;
-        shade.RaycastTarget = false;
-        shade.RectTransform!.Place(new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
-        shade.RectTransform.AnchorMin = new Vector2(0f, 0f);
-        shade.RectTransform.AnchorMax = new Vector2(1f, 0.35f);
-        shade.RectTransform.SizeDelta = Vector2.Zero;
         return (card, back);
     }
 
-    /// <summary>The "广告" mark at the top-left corner every advert carries.</summary>
-    private static void Badge(Transform parent)
+    /// <summary>The "广告" mark at the top-left corner every advert carries (smaller on a banner).</summary>
+    private static void Badge(Transform parent, bool small = false)
     {
         var badge = UIFactory.CreateImage("badge", parent, UISprites.Get(UISprite.Toast));
         badge.Type = ImageType.Sliced;
         badge.RaycastTarget = false;
-        badge.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(14f, -14f), new Vector2(96f, 46f), new Vector2(0f, 1f));
-        var text = PanelBuilder.Text(badge.Transform, "Text", "广告", 28, PanelBuilder.TextLight);
+        var (margin, size, font) = small ? (8f, new Vector2(72f, 34f), 22) : (16f, new Vector2(108f, 52f), 32);
+        badge.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(margin, -margin), size, new Vector2(0f, 1f));
+        var text = PanelBuilder.Text(badge.Transform, "Text", "广告", font, PanelBuilder.TextLight);
         text.RectTransform!.Stretch();
         text.OutlineWidth = 0f;
         text.RaycastTarget = false;

@@ -16,7 +16,9 @@ public sealed class SimulatedInterstitial : Behaviour
 
     public AdvertCard? card;
     public Button? closeButton;
-    public Text? wait;
+    /// <summary>The mark in the close button's place while it waits, and its count.</summary>
+    public GameObject? waitMark;
+    public Text? waitCount;
     public Text? slot;
 
     [NonSerialized]
@@ -100,10 +102,10 @@ public sealed class SimulatedInterstitial : Behaviour
     private void Refresh()
     {
         closeButton?.GameObject.SetActive(CanClose);
-        if (wait is not null)
+        waitMark?.SetActive(!CanClose);
+        if (waitCount is not null)
         {
-            wait.GameObject.SetActive(!CanClose);
-            wait.Value = ((int)MathF.Ceiling(closeDelay - clock)).ToString(CultureInfo.InvariantCulture);
+            waitCount.Value = ((int)MathF.Ceiling(closeDelay - clock)).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

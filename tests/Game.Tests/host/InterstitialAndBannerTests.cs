@@ -84,11 +84,14 @@ public sealed class InterstitialAndBannerTests
         ads.Game.Frames(1);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(ads.Game.Hud.IsVisible("InsertTest/Screen/btn_close"));
+        Assert.Equal("2", ads.Game.Hud.Text("InsertTest/Screen/wait"));
 
         ads.Game.Press(Key.Enter);
         Assert.True(ads.Game.Hud.IsVisible("InsertTest"));
 
+        // Its wait over, the close button shows in the mark's place.
         ads.Seconds(ads.Host.interstitial!.closeDelay);
+        Assert.False(ads.Game.Hud.IsVisible("InsertTest/Screen/wait"));
         ads.Game.Click("InsertTest/Screen/btn_close");
         Assert.False(ads.Game.Hud.IsVisible("InsertTest"));
         Assert.Equal(0.5f, Time.TimeScale);

@@ -21,6 +21,9 @@ public sealed class DesktopActivity : Behaviour
     /// <summary>Seconds before the host answers a native-advert request.</summary>
     public const float NativeAnswerDelay = 0.2f;
 
+    /// <summary>How many calls and events it remembers (the oldest go first): a banner call every 15 s adds up over a long session.</summary>
+    public const int Remembered = 500;
+
     /// <summary>The strategy to report; below 0 the setting "host_ggtype" decides.</summary>
     public int strategy = -1;
 
@@ -78,10 +81,10 @@ public sealed class DesktopActivity : Behaviour
         }
     }
 
-    /// <summary>Every host method called so far, with its arguments ("showVideo", "onEvent Level3" …).</summary>
+    /// <summary>The host methods called last, oldest first, with their arguments ("showVideo", "onEvent Level3" …).</summary>
     public IReadOnlyList<string> Calls => calls;
 
-    /// <summary>The analytics texts received, in order.</summary>
+    /// <summary>The analytics texts received last, in order.</summary>
     public IReadOnlyList<string> Events => events;
 
     /// <summary>True while a full-screen advert (video, interstitial) covers the game.</summary>
@@ -97,7 +100,7 @@ public sealed class DesktopActivity : Behaviour
     public void Received(string method, params object?[] args)
     {
         var text = args.Length == 0 ? method : method + " " + string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)));
-        calls.Add(text);
+        Remember(calls, text);
         Log.Info("Host: " + text);
     }
 
@@ -187,7 +190,7 @@ public sealed class DesktopActivity : Behaviour
 
     public void OnEvent(string text)
     {
-        events.Add(text);
+        Remember(events, text);
         Log.Info("Analytics: " + text);
     }
 
@@ -278,6 +281,16 @@ public sealed class DesktopActivity : Behaviour
         {
             services.Remove<DesktopActivity>();
         }
+    }
+
+    private static void Remember(List<string> list, string text)
+    {
+        if (list.Count >= Remembered)
+        {
+            list.RemoveAt(0);
+        }
+
+        list.Add(text);
     }
 
     /// <summary>

@@ -74,22 +74,13 @@ public sealed class SimulatedVideo : Behaviour
     /// <summary>The close button (or Enter): the answer depends on how far it played.</summary>
     public void Close()
     {
-        switch (state)
+        // A full-screen video cannot be skipped while it plays.
+        if (state == VideoState.Hidden || (!rewarded && state == VideoState.Playing))
         {
-            case VideoState.Loading:
-            case VideoState.Playing:
-                if (!rewarded && state == VideoState.Playing)
-                {
-                    // A full-screen video cannot be skipped before its end.
-                    return;
-                }
-
-                Finish(rewarded ? "onVideoClose" : null);
-                break;
-            case VideoState.Ended:
-                Finish(rewarded ? "onVideoClose" : null);
-                break;
+            return;
         }
+
+        Finish(rewarded ? "onVideoClose" : null);
     }
 
     /// <summary>"No advert" now (N): a rewarded video fails.</summary>

@@ -98,6 +98,26 @@ public sealed class InterstitialAndBannerTests
     }
 
     [Fact]
+    public void A_full_screen_video_answers_nothing_and_closes_only_once_it_has_played()
+    {
+        using var ads = AdvertGame.Boot(strategy: 2);
+        var player = ads.Host.fullScreenVideo!;
+        ads.Ads.showFullScreenVideo();
+        ads.Seconds(player.loadSeconds + 1f);
+        Assert.False(ads.Game.Hud.IsVisible("InsertVideo/Screen/btn_close"));
+        ads.Game.Press(Key.Enter);
+        Assert.True(player.IsShowing);
+        Assert.Equal(0f, Time.TimeScale);
+
+        ads.Seconds(player.seconds);
+        ads.Game.Click("InsertVideo/Screen/btn_close");
+
+        Assert.False(player.IsShowing);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.DoesNotContain(ads.Game.AllLines, l => l.StartsWith("Host answers", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_banner_shows_at_the_bottom_centre_at_start_and_is_asked_for_again_every_15_s()
     {
         using var ads = AdvertGame.Boot(strategy: 1);

@@ -85,6 +85,7 @@ public sealed class Destructor : Behaviour
         }
 
         frame.UpdateChunks(false);
+        LooseParts.Removed(volume, batch);
         if (CreateParticles && batch.Voxels.Count > 0 && VoxelParticleSystem.Instance is { } particles)
         {
             particles.SpawnBatch(batch, p => p - centre);

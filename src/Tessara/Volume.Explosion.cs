@@ -39,7 +39,9 @@ public sealed partial class Volume
             return new Batch(this, 0);
         }
 
-        return ExplosionWalk.Current.Run(this, frame, centre, explosionRadius, valueFilter, valueFilterOperation, tintTable.For(tint), XSize, YSize, ZSize);
+        var batch = ExplosionWalk.Current.Run(this, frame, centre, explosionRadius, valueFilter, valueFilterOperation, tintTable.For(tint), XSize, YSize, ZSize);
+        LooseParts.Removed(this, batch);
+        return batch;
     }
 
     /// <summary>True when a voxel of <paramref name="value"/> passes the filter: <c>value op valueFilter</c>; unknown operations pass nothing.</summary>

@@ -10,9 +10,10 @@ public static class VolumeBuilder
     /// <summary>
     /// Builds a model named <paramref name="name"/> of <paramref name="xSize"/>×<paramref name="ySize"/>×<paramref name="zSize"/>
     /// voxels; <paramref name="voxels"/> (index x + X*(y + Y*z)) is copied. <paramref name="configure"/> sets the
-    /// volume's fields before its frame is made.
+    /// volume's fields before its frame is made. Without <paramref name="stored"/> the frame keeps no stored form
+    /// (a model made while playing that is never copied or saved, such as a falling piece).
     /// </summary>
-    public static Volume Create(string name, int xSize, int ySize, int zSize, Voxel[]? voxels = null, Action<Volume>? configure = null)
+    public static Volume Create(string name, int xSize, int ySize, int zSize, Voxel[]? voxels = null, Action<Volume>? configure = null, bool stored = true)
     {
         var cells = (long)xSize * ySize * zSize;
         if (voxels is not null && voxels.LongLength < cells)
@@ -42,7 +43,10 @@ public static class VolumeBuilder
             frame.Voxels = voxels.AsSpan(0, (int)cells).ToArray();
 
             // Stored even while playing, so copies made with Instantiate decode the same voxels.
-            frame.bserializedVoxels = frame.ToCompressedByteArray();
+            if (stored)
+            {
+                frame.bserializedVoxels = frame.ToCompressedByteArray();
+            }
             if (Application.IsPlaying)
             {
                 frame.CreateChunks();

@@ -112,7 +112,8 @@ public sealed class ModelPicturesMode : AppMode
             var w = sprite.Texture.Width;
             var h = sprite.Texture.Height;
             var corners = new[] { pixels[0], pixels[w - 1], pixels[(h - 1) * w], pixels[^1] };
-            if (corners.Any(c => c.A != 0) || opaque < pixels.Length / 10)
+            // Thin models (a fence, a lamp post) fill only a few per cent of their square.
+            if (corners.Any(c => c.A != 0) || opaque < pixels.Length / 50)
             {
                 Log.Error($"The {view} picture of {path} has no clear background around a solid model ({opaque} of {pixels.Length} pixels opaque)");
                 ok = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cindermoor.App.Scenery;
 using Cindermoor.Engine;
+using Cindermoor.Engine.Physics;
 using Cindermoor.Engine.Rendering;
 using Tessara;
 
@@ -10,15 +11,19 @@ namespace Cindermoor.App.Modes;
 /// Shows one voxel model under the sun on a ground plane, framed by an orbiting camera (drag to orbit, wheel to
 /// zoom), with the destruction tools of <see cref="BlastControls"/>: click to blast, right click for a bomb, M for
 /// the meshing mode. The argument is a model file on disk, a resource path such as "Prefabs/Item/House", or a
-/// MagicaVoxel .vox file, whose several models play as a flip-book. Under --smoke it turns slowly, blasts a hole
-/// into the model after a second through the same aiming as a click, checks the hole shows within two frames,
-/// then sets off a bomb and keeps blasting so debris is in the air.
+/// MagicaVoxel .vox file, whose several models play as a flip-book. Parts cut off from the model fall onto the
+/// ground (a collider under the tiles) and break up, with dust and a crash. Under --smoke it turns slowly, blasts a
+/// hole into the model after a second through the same aiming as a click, checks the hole shows within two frames,
+/// then sets off a bomb and keeps blasting so debris is in the air; from three seconds on it shoots two rings
+/// through the walls, low and high, so what stands on them (a house's roof) falls and breaks.
 /// </summary>
 public sealed class ViewerMode : AppMode
 {
     private const float CutAt = 1f;
     private const float BombAt = 1.6f;
     private const float BlastEvery = 0.7f;
+    private const float RingsAt = 3f;
+    private const float RingBlastEvery = 0.05f;
 
     private Volume? volume;
     private MouseOrbitCamera? orbit;
@@ -31,6 +36,11 @@ public sealed class ViewerMode : AppMode
     private int blasts;
     private VoxFile? vox;
     private BasicAnimator? animator;
+    private List<Vector3>? ringBlasts;
+    private int ringBlastsDone;
+    private Exploder? ringBlaster;
+    private int impacts;
+    private int brokenOff;
 
     public override string? Option => "--view";
 
@@ -124,6 +134,17 @@ public sealed class ViewerMode : AppMode
             EngineObject.Instantiate(particles);
         }
 
+        // Cut-off parts fall and break, with a crash where they land.
+        var looseParts = LooseParts.Of(world);
+        looseParts.Enabled = true;
+        var crash = CrashSound.Make();
+        looseParts.Impact += impact =>
+        {
+            impacts++;
+            brokenOff += impact.Broken;
+            CrashSound.Play(crash, impact.Point, impact.Speed);
+        };
+
         controls = new GameObject("Viewer Controls").AddComponent<BlastControls>();
         controls.Target = volume;
         controls.Orbit = orbit;
@@ -173,11 +194,24 @@ public sealed class ViewerMode : AppMode
             Blast(volume, 1, bomb: true);
         }
 
-        // Keep debris in the air until the last frame.
-        if (elapsed >= nextBlast)
+        // Keep debris in the air until the rings start.
+        if (elapsed >= nextBlast && elapsed < RingsAt)
         {
             nextBlast += BlastEvery;
             Blast(volume, 2 + blasts++, bomb: false);
+        }
+
+        if (elapsed >= RingsAt)
+        {
+            ringBlasts ??= WallRings(volume);
+            var due = Math.Min(ringBlasts.Count, (int)((elapsed - RingsAt) / RingBlastEvery) + 1);
+            for (; ringBlastsDone < due; ringBlastsDone++)
+            {
+                ringBlaster ??= new GameObject("Ring Blast").AddComponent<Exploder>();
+                ringBlaster.Transform.Position = ringBlasts[ringBlastsDone];
+                ringBlaster.ExplosionRadius = volume.VoxelSize * 4.5f;
+                ringBlaster.Explode();
+            }
         }
     }
 
@@ -194,6 +228,8 @@ public sealed class ViewerMode : AppMode
             var removed = volume.GetCurrentFrame().Voxels?.Count(v => v.State == VoxelState.Hidden) ?? 0;
             var debris = VoxelParticleSystem.Instance?.System?.ParticleCount ?? 0;
             Log.Info($"Blasts removed {removed} voxels; {debris} pieces of debris in the air at the end");
+            var parts = LooseParts.Of(world);
+            Log.Info($"Loose parts: {parts.Pieces.Count} piece(s) left, {impacts} impact(s), {brokenOff} voxels broken off");
             if (removed == 0)
             {
                 Log.Error("The scripted blasts removed nothing");
@@ -235,6 +271,42 @@ public sealed class ViewerMode : AppMode
 
         model.Name = template.Name;
         return model;
+    }
+
+    /// <summary>
+    /// Points on the outside of the model's walls, in two rings a fifth and three fifths of the way up its lower
+    /// two thirds: along each side of the grid, the first solid voxel in from that side, every few voxels.
+    /// </summary>
+    private static List<Vector3> WallRings(Volume volume)
+    {
+        var frame = volume.GetCurrentFrame();
+        var points = new List<Vector3>();
+        var spacing = 5;
+        foreach (var height in new[] { 0.2f, 0.4f })
+        {
+            var y = (int)(frame.YSize * height);
+            for (var side = 0; side < 4; side++)
+            {
+                var alongX = side < 2;
+                var length = alongX ? frame.XSize : frame.ZSize;
+                var depth = alongX ? frame.ZSize : frame.XSize;
+                for (var a = 0; a < length; a += spacing)
+                {
+                    for (var d = 0; d < depth; d++)
+                    {
+                        var inward = side % 2 == 0 ? d : depth - 1 - d;
+                        var (x, z) = alongX ? (a, inward) : (inward, a);
+                        if (frame.GetVoxelAtArrayPosition(x, y, z) is { Active: true })
+                        {
+                            points.Add(frame.GetVoxelWorldPosition(x, y, z));
+                            break;
+                        }
+                    }
+                }
+            }
+        }
+
+        return points;
     }
 
     private static GameObject? LoadModel(string argument)
@@ -283,6 +355,12 @@ public sealed class ViewerMode : AppMode
         writer.AddCheckerboard(tiles, extent * 2 / tiles, new Color32(118, 142, 96, 255), new Color32(108, 132, 88, 255));
         var ground = SceneObjects.Spawn("Ground", writer.ToMesh("Ground"), new Vector3(0, -0.001f, 0), new Material("Ground"));
         ground.GetComponent<MeshRenderer>()!.ShadowCastingMode = ShadowCastingMode.Off;
+
+        // What falling pieces land on: a slab whose top is the tiles.
+        ground.Layer = Layers.Ground;
+        var slab = ground.AddComponent<BoxCollider>();
+        slab.Center = new Vector3(0f, -0.5f, 0f);
+        slab.Size = new Vector3(extent * 2f, 1f, extent * 2f);
     }
 
     private static (Mesh? Mesh, int Version)[] InstalledMeshes(Volume volume)

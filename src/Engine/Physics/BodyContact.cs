@@ -29,4 +29,8 @@ internal struct BodyContact
     public float TangentImpulse1;
     public float TangentImpulse2;
     public int Manifold;
+
+    /// <summary>Angular velocity change of each body per unit impulse along the normal and the two tangents.</summary>
+    public ContactAxes TurnA;
+    public ContactAxes TurnB;
 }

@@ -16,6 +16,9 @@ public abstract class Collider : Behaviour
     [SerializeField]
     private PhysicMaterial? material;
 
+    [SerializeField]
+    private ColliderRole role;
+
     private int shapeVersion = int.MinValue;
     private bool shapeDirty = true;
 
@@ -32,6 +35,9 @@ public abstract class Collider : Behaviour
 
     internal int WorldSlot = -1;
 
+    /// <summary>Place in the list of colliders that bodies meet.</summary>
+    internal int SolidSlot = -1;
+
     public bool IsTrigger
     {
         get => isTrigger;
@@ -43,6 +49,38 @@ public abstract class Collider : Behaviour
         get => material;
         set => material = value;
     }
+
+    /// <summary>What the collider is used for when it belongs to a body; see <see cref="ColliderRole"/>.</summary>
+    public ColliderRole Role
+    {
+        get => role;
+        set
+        {
+            if (role == value)
+            {
+                return;
+            }
+
+            role = value;
+            if (IsRegistered)
+            {
+                // In the world's lists by the new role.
+                var physics = GameObject.World.Physics;
+                physics.Remove(this);
+                physics.Add(this);
+                AttachedRigidbody?.MarkShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Whether the collider moves its own body (is part of the body's contact shape).</summary>
+    internal bool ShapesBody => !IsTrigger && role != ColliderRole.Surface;
+
+    /// <summary>Whether rays, overlaps, triggers and characters see the collider.</summary>
+    internal bool SeenByQueries => role != ColliderRole.BodyShape;
+
+    /// <summary>Whether bodies collide with the collider.</summary>
+    internal bool SeenByBodies => role != ColliderRole.Surface;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }

@@ -56,8 +56,11 @@ internal sealed class ContactQuery
         Kind = ShapeKind.Box;
         Box = box;
         Margin = margin;
+        // Half the thinnest side, but no more than about eight points along the longest edge: a long thin
+        // slab's edges would otherwise take hundreds of points, each tested against every surface near it.
         var minEdge = 2f * MathF.Min(box.Half.X, MathF.Min(box.Half.Y, box.Half.Z));
-        EdgeSpacing = Math.Clamp(minEdge * 0.5f, 0.02f, 0.25f);
+        var maxEdge = 2f * MathF.Max(box.Half.X, MathF.Max(box.Half.Y, box.Half.Z));
+        EdgeSpacing = Math.Clamp(MathF.Max(minEdge * 0.5f, maxEdge / 8f), 0.02f, 0.25f);
         Samples.Clear();
         AddBoxSamples(box, EdgeSpacing, null, Samples);
         var region = box.WorldBounds;

@@ -13,6 +13,7 @@ public sealed class PhysicsWorld
     private static readonly IComparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create((a, b) => a.Distance.CompareTo(b.Distance));
 
     private readonly SlotList<Collider> colliderSlots = new(static c => ref c.WorldSlot);
+    private readonly SlotList<Collider> solidSlots = new(static c => ref c.SolidSlot);
     private readonly SlotList<Rigidbody> bodySlots = new(static b => ref b.Slot);
     private readonly List<Collider> colliders;
     private readonly List<Rigidbody> bodies;
@@ -45,6 +46,9 @@ public sealed class PhysicsWorld
     public int StepCount { get; private set; }
 
     internal List<Collider> ColliderList => colliders;
+
+    /// <summary>The colliders bodies meet: those that queries see, less the surfaces of bodies, plus the boxes that shape bodies.</summary>
+    internal List<Collider> SolidList => solidSlots.Items;
 
     /// <summary>The nearest solid collider along the ray within <paramref name="maxDistance"/>, on a layer in <paramref name="layerMask"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -174,13 +178,28 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        if (colliderSlots.Add(c))
+        var added = false;
+        if (c.SeenByQueries)
+        {
+            added |= colliderSlots.Add(c);
+        }
+
+        if (c.SeenByBodies)
+        {
+            added |= solidSlots.Add(c);
+        }
+
+        if (added)
         {
             c.Id = nextId++;
         }
     }
 
-    internal void Remove(Collider c) => colliderSlots.Remove(c);
+    internal void Remove(Collider c)
+    {
+        colliderSlots.Remove(c);
+        solidSlots.Remove(c);
+    }
 
     internal void AddBody(Rigidbody body) => bodySlots.Add(body);
 

@@ -37,6 +37,9 @@ public sealed class Rigidbody : Behaviour
 
     private Vector3 velocity;
     private Vector3 angularVelocity;
+    private Vector3? centerOfMass;
+    private Vector3? inertiaTensor;
+    private Quaternion inertiaTensorRotation = Quaternion.Identity;
 
     internal readonly List<Collider> Colliders = new();
 
@@ -58,8 +61,12 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 Center;
     internal Quaternion Orientation = Quaternion.Identity;
     internal Vector3 Displacement;
+
+    /// <summary>How far the body may move in the current sub-step (linear and turning), metres.</summary>
+    internal float Reach;
     internal float Extent = 0.5f;
     internal float MinHalfExtent = 0.5f;
+    internal Quaternion InertiaRotation = Quaternion.Identity;
     internal Vector3 KinematicVelocity;
     internal Vector3 KinematicAngularVelocity;
 
@@ -172,6 +179,57 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Centre of mass in the body's own space. By default the centre of the box around its colliders; set it
+    /// (a voxel piece's real centre, say) to keep it fixed until <see cref="ResetCenterOfMass"/>.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get
+        {
+            UpdateMassProperties();
+            return ComLocal;
+        }
+
+        set
+        {
+            centerOfMass = value;
+            MassDirty = true;
+            WakeUp();
+        }
+    }
+
+    /// <summary>
+    /// Principal moments of inertia (kg·m²) about the centre of mass, along the axes
+    /// <see cref="InertiaTensorRotation"/> turns the body's axes to. By default those of a solid box around the
+    /// colliders; set to keep them until <see cref="ResetInertiaTensor"/>.
+    /// </summary>
+    public Vector3 InertiaTensor
+    {
+        get
+        {
+            UpdateMassProperties();
+            return inertiaTensor ?? BoxInertia;
+        }
+
+        set
+        {
+            inertiaTensor = Vector3.Max(value, new Vector3(1e-9f));
+            MassDirty = true;
+        }
+    }
+
+    /// <summary>The turn from the body's axes to the principal axes of <see cref="InertiaTensor"/>.</summary>
+    public Quaternion InertiaTensorRotation
+    {
+        get => inertiaTensor is null ? Quaternion.Identity : inertiaTensorRotation;
+        set
+        {
+            inertiaTensorRotation = Quaternion.Normalize(value);
+            MassDirty = true;
+        }
+    }
+
     public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(ComLocal, Transform.Rotation);
 
     public bool IsSleeping { get; private set; }
@@ -179,6 +237,21 @@ public sealed class Rigidbody : Behaviour
     internal ref Vector3 LinearVelocityRef => ref velocity;
 
     internal ref Vector3 AngularVelocityRef => ref angularVelocity;
+
+    /// <summary>Back to the centre of the box around the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        centerOfMass = null;
+        MassDirty = true;
+    }
+
+    /// <summary>Back to the inertia of a solid box around the colliders.</summary>
+    public void ResetInertiaTensor()
+    {
+        inertiaTensor = null;
+        inertiaTensorRotation = Quaternion.Identity;
+        MassDirty = true;
+    }
 
     public void Sleep()
     {
@@ -324,7 +397,19 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Centre of mass and inertia from the box around the colliders, in the body's frame.</summary>
+    /// <summary>A collider's size, place or role changed: the mass properties follow, and the body looks again at what holds it.</summary>
+    internal void MarkShapeChanged()
+    {
+        MassDirty = true;
+        WakeUp();
+    }
+
+    private Vector3 BoxInertia { get; set; }
+
+    /// <summary>
+    /// Centre of mass and inertia in the body's frame: from the box around the colliders that shape the body,
+    /// unless set.
+    /// </summary>
     internal void UpdateMassProperties()
     {
         if (!MassDirty)
@@ -338,15 +423,17 @@ public sealed class Rigidbody : Behaviour
         var origin = Transform.Position;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        Collider? single = Colliders.Count == 1 ? Colliders[0] : null;
+        Collider? single = null;
+        var shaping = 0;
         Span<Vector3> points = stackalloc Vector3[8];
         foreach (var c in Colliders)
         {
-            if (c.IsTrigger)
+            if (!c.ShapesBody)
             {
                 continue;
             }
 
+            single = shaping++ == 0 ? c : null;
             c.Refresh();
             var count = ShapePoints(c, points, out var pad);
             for (var i = 0; i < count; i++)
@@ -363,9 +450,9 @@ public sealed class Rigidbody : Behaviour
             max = new Vector3(0.5f);
         }
 
-        ComLocal = (min + max) * 0.5f;
+        ComLocal = centerOfMass ?? (min + max) * 0.5f;
         var size = Vector3.Max(max - min, new Vector3(1e-3f));
-        Extent = size.Length() * 0.5f;
+        Extent = Vector3.Max(ComLocal - min, max - ComLocal).Length();
         MinHalfExtent = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f;
         var m = MathF.Max(1e-4f, mass);
         Vector3 inertia;
@@ -379,6 +466,14 @@ public sealed class Rigidbody : Behaviour
             inertia = new Vector3(s2.Y + s2.Z, s2.X + s2.Z, s2.X + s2.Y) * (m / 12f);
         }
 
+        BoxInertia = inertia;
+        InertiaRotation = Quaternion.Identity;
+        if (inertiaTensor is { } custom)
+        {
+            inertia = custom;
+            InertiaRotation = inertiaTensorRotation;
+        }
+
         InvMass = isKinematic ? 0f : 1f / m;
         InvInertiaLocal = isKinematic || freezeRotation
             ? Vector3.Zero
@@ -389,8 +484,9 @@ public sealed class Rigidbody : Behaviour
 
     internal Vector3 ApplyInverseInertia(Vector3 v, Quaternion orientation)
     {
-        var local = Vector3.Transform(v, Quaternion.Conjugate(orientation));
-        return Vector3.Transform(local * InvInertiaLocal, orientation);
+        var axes = orientation * InertiaRotation;
+        var local = Vector3.Transform(v, Quaternion.Conjugate(axes));
+        return Vector3.Transform(local * InvInertiaLocal, axes);
     }
 
     private static int ShapePoints(Collider c, Span<Vector3> points, out float pad)

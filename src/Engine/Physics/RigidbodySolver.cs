@@ -22,6 +22,8 @@ internal sealed class RigidbodySolver
     private readonly ContactTracker tracker;
     private readonly List<Rigidbody> active = new();
     private readonly ContactQuery query = new();
+    private readonly BroadPhase broadPhase = new();
+    private bool broadPhaseStale = true;
     private readonly List<RawContact> raw = new();
     private readonly List<RawContact> reduced = new();
     private readonly List<ContactPoint> eventPoints = new();
@@ -53,6 +55,7 @@ internal sealed class RigidbodySolver
 
         stepIndex++;
         TakeSnapshot();
+        broadPhaseStale = true;
         active.Clear();
         var bodies = physics.Bodies;
         for (var i = 0; i < bodies.Count; i++)
@@ -101,9 +104,19 @@ internal sealed class RigidbodySolver
         Array.Clear(snapshot, 0, snapshotCount);
     }
 
+    /// <summary>Sorts the colliders where they are now, unless nothing moved since the last sort.</summary>
+    private void EnsureBroadPhase()
+    {
+        if (broadPhaseStale)
+        {
+            broadPhase.Build(snapshot, snapshotCount);
+            broadPhaseStale = false;
+        }
+    }
+
     private void TakeSnapshot()
     {
-        var all = physics.ColliderList;
+        var all = physics.SolidList;
         if (snapshot.Length < all.Count)
         {
             snapshot = new Collider[Math.Max(all.Count, snapshot.Length * 2)];
@@ -169,6 +182,7 @@ internal sealed class RigidbodySolver
             WritePose(body);
         }
 
+        broadPhaseStale = true;
         ReportTouches();
     }
 
@@ -176,36 +190,58 @@ internal sealed class RigidbodySolver
     {
         contactCount = 0;
         manifoldCount = 0;
+        EnsureBroadPhase();
+
+        // How far each awake body may move this sub-step: a pair is looked at with both bodies' reach, so a fast
+        // body meets a slow one whichever of the two handles the pair.
+        var widest = 0f;
+        foreach (var body in active)
+        {
+            body.Reach = (body.LinearVelocityRef.Length() + (body.AngularVelocityRef.Length() * body.Extent)) * h;
+            widest = MathF.Max(widest, body.Reach);
+        }
+
         for (var i = 0; i < active.Count; i++)
         {
             var body = active[i];
-            var speed = body.LinearVelocityRef.Length() + (body.AngularVelocityRef.Length() * body.Extent);
-            var margin = (2f * Slop) + (speed * h);
+            var margin = (2f * Slop) + body.Reach;
             foreach (var own in body.Colliders)
             {
-                if (own.IsTrigger || !own.IsRegistered)
+                if (!own.ShapesBody || !own.IsRegistered)
                 {
                     continue;
                 }
 
                 own.Refresh();
                 SetQuery(own, margin);
-                for (var j = 0; j < snapshotCount; j++)
+                var near = query.Region;
+                var reach = near;
+                reach.Extents += new Vector3(widest);
+                foreach (var j in broadPhase.Query(reach, snapshot))
                 {
                     var other = snapshot[j];
                     var otherBody = other.AttachedRigidbody;
-                    if (other.IsTrigger || otherBody == body || !other.IsRegistered)
+                    if (otherBody == body)
                     {
                         continue;
                     }
 
-                    // A pair of awake bodies is handled once, by the first of them.
-                    if (otherBody is { ActiveIndex: >= 0 } && otherBody.ActiveIndex < i)
+                    // A pair of awake bodies is handled once, by the first of them: the colliders bodies meet are
+                    // the colliders that shape them.
+                    var extra = 0f;
+                    if (otherBody is { ActiveIndex: >= 0 })
                     {
-                        continue;
+                        if (otherBody.ActiveIndex < i)
+                        {
+                            continue;
+                        }
+
+                        extra = otherBody.Reach;
                     }
 
-                    other.Refresh();
+                    query.Margin = margin + extra;
+                    query.Region = near;
+                    query.Region.Extents += new Vector3(extra);
                     if (!other.WorldBounds.Intersects(query.Region))
                     {
                         continue;
@@ -419,13 +455,17 @@ internal sealed class RigidbodySolver
             c.RA = c.Point - a.Center;
             c.RB = b is null ? Vector3.Zero : c.Point - b.Center;
             var n = c.Normal;
-            c.NormalMass = InverseOf(EffectiveMass(a, b, c.RA, c.RB, n));
             var dv = RelativeVelocity(ref c);
             var tangential = dv - (n * Vector3.Dot(dv, n));
             c.Tangent1 = tangential.LengthSquared() > 1e-8f ? Vector3.Normalize(tangential) : Geometry.AnyPerpendicular(n);
             c.Tangent2 = Vector3.Cross(n, c.Tangent1);
-            c.TangentMass1 = InverseOf(EffectiveMass(a, b, c.RA, c.RB, c.Tangent1));
-            c.TangentMass2 = InverseOf(EffectiveMass(a, b, c.RA, c.RB, c.Tangent2));
+
+            // How a unit impulse along each direction turns either body, worked out once per sub-step.
+            c.TurnA = new ContactAxes(Turn(a, c.RA, n), Turn(a, c.RA, c.Tangent1), Turn(a, c.RA, c.Tangent2));
+            c.TurnB = b is null ? default : new ContactAxes(Turn(b, c.RB, n), Turn(b, c.RB, c.Tangent1), Turn(b, c.RB, c.Tangent2));
+            c.NormalMass = InverseOf(EffectiveMass(a, b, c.RA, c.RB, n, c.TurnA.Normal, c.TurnB.Normal));
+            c.TangentMass1 = InverseOf(EffectiveMass(a, b, c.RA, c.RB, c.Tangent1, c.TurnA.Tangent1, c.TurnB.Tangent1));
+            c.TangentMass2 = InverseOf(EffectiveMass(a, b, c.RA, c.RB, c.Tangent2, c.TurnA.Tangent2, c.TurnB.Tangent2));
             var matA = m.ColliderA.Material;
             var matB = m.ColliderB.Material;
             c.Friction = ((matA?.DynamicFriction ?? 0.6f) + (matB?.DynamicFriction ?? 0.6f)) * 0.5f;
@@ -521,22 +561,37 @@ internal sealed class RigidbodySolver
             var dv = RelativeVelocity(ref c);
             var lambda = -Vector3.Dot(dv, c.Tangent1) * c.TangentMass1;
             var total = Math.Clamp(c.TangentImpulse1 + lambda, -maxFriction, maxFriction);
-            ApplyImpulse(ref c, c.Tangent1 * (total - c.TangentImpulse1));
+            Push(ref c, c.Tangent1, c.TurnA.Tangent1, c.TurnB.Tangent1, total - c.TangentImpulse1);
             c.TangentImpulse1 = total;
 
             dv = RelativeVelocity(ref c);
             lambda = -Vector3.Dot(dv, c.Tangent2) * c.TangentMass2;
             total = Math.Clamp(c.TangentImpulse2 + lambda, -maxFriction, maxFriction);
-            ApplyImpulse(ref c, c.Tangent2 * (total - c.TangentImpulse2));
+            Push(ref c, c.Tangent2, c.TurnA.Tangent2, c.TurnB.Tangent2, total - c.TangentImpulse2);
             c.TangentImpulse2 = total;
 
             dv = RelativeVelocity(ref c);
             lambda = -(Vector3.Dot(dv, c.Normal) - c.Target) * c.NormalMass;
             total = MathF.Max(c.NormalImpulse + lambda, 0f);
-            ApplyImpulse(ref c, c.Normal * (total - c.NormalImpulse));
+            Push(ref c, c.Normal, c.TurnA.Normal, c.TurnB.Normal, total - c.NormalImpulse);
             c.NormalImpulse = total;
         }
     }
+
+    /// <summary>An impulse of <paramref name="amount"/> along <paramref name="direction"/>, turning the bodies by the prepared turns.</summary>
+    private static void Push(ref BodyContact c, Vector3 direction, Vector3 turnA, Vector3 turnB, float amount)
+    {
+        var a = c.A;
+        a.LinearVelocityRef += direction * (amount * a.InvMass);
+        a.AngularVelocityRef += turnA * amount;
+        if (c.B is { } b)
+        {
+            b.LinearVelocityRef -= direction * (amount * b.InvMass);
+            b.AngularVelocityRef -= turnB * amount;
+        }
+    }
+
+    private static Vector3 Turn(Rigidbody body, Vector3 r, Vector3 axis) => body.ApplyInverseInertia(Vector3.Cross(r, axis));
 
     private void Integrate(float h)
     {
@@ -697,25 +752,20 @@ internal sealed class RigidbodySolver
     private int CountSupport(Rigidbody body, float margin)
     {
         var count = 0;
+        EnsureBroadPhase();
         foreach (var own in body.Colliders)
         {
-            if (own.IsTrigger || !own.IsRegistered)
+            if (!own.ShapesBody || !own.IsRegistered)
             {
                 continue;
             }
 
             own.Refresh();
             SetQuery(own, margin);
-            for (var j = 0; j < snapshotCount; j++)
+            foreach (var j in broadPhase.Query(query.Region, snapshot))
             {
                 var other = snapshot[j];
-                if (other.IsTrigger || other.AttachedRigidbody == body || !other.IsRegistered)
-                {
-                    continue;
-                }
-
-                other.Refresh();
-                if (!other.WorldBounds.Intersects(query.Region))
+                if (other.AttachedRigidbody == body)
                 {
                     continue;
                 }
@@ -753,12 +803,12 @@ internal sealed class RigidbodySolver
         }
     }
 
-    private static float EffectiveMass(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 axis)
+    private static float EffectiveMass(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 axis, Vector3 turnA, Vector3 turnB)
     {
-        var k = a.InvMass + Vector3.Dot(axis, Vector3.Cross(a.ApplyInverseInertia(Vector3.Cross(ra, axis)), ra));
+        var k = a.InvMass + Vector3.Dot(axis, Vector3.Cross(turnA, ra));
         if (b is not null)
         {
-            k += b.InvMass + Vector3.Dot(axis, Vector3.Cross(b.ApplyInverseInertia(Vector3.Cross(rb, axis)), rb));
+            k += b.InvMass + Vector3.Dot(axis, Vector3.Cross(turnB, rb));
         }
 
         return k;

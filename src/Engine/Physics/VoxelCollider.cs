@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Cindermoor.Engine.Physics;
@@ -14,6 +16,9 @@ public sealed class VoxelCollider : Collider
 
     // The faces each corner of a cell lies on (corner k = (k & 1, (k >> 1) & 1, (k >> 2) & 1)).
     private static readonly int[] CornerFaces = BuildCornerFaces();
+
+    /// <summary>Makes every sample look at every gathered cell, as a check on the rows it looks at otherwise.</summary>
+    internal static bool LookAtEveryCell;
     private IVoxelGrid? grid;
     private Matrix4x4 gridToWorld;
     private Matrix4x4 worldToGrid;
@@ -340,116 +345,30 @@ public sealed class VoxelCollider : Collider
         var p = Vector3.Transform(sample.Point, worldToGrid);
         var reach = (sample.Radius + margin) / minScale;
         var reachSquared = reach * reach;
-        foreach (var (cx, cy, cz, open) in cells)
+        var list = CollectionsMarshal.AsSpan(cells);
+        var inv = 1f / cellSize;
+        int x0 = (int)MathF.Floor((p.X - reach) * inv) - 1, x1 = (int)MathF.Floor((p.X + reach) * inv) + 1;
+        int y0 = (int)MathF.Floor((p.Y - reach) * inv) - 1, y1 = (int)MathF.Floor((p.Y + reach) * inv) + 1;
+        int z0 = (int)MathF.Floor((p.Z - reach) * inv) - 1, z1 = (int)MathF.Floor((p.Z + reach) * inv) + 1;
+        var rows = (long)(y1 - y0 + 1) * (z1 - z0 + 1);
+        if (LookAtEveryCell || rows * 8 >= list.Length)
         {
-            var lo = new Vector3(cx, cy, cz) * cellSize;
-            var hi = lo + new Vector3(cellSize);
-            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, lo, hi)) > reachSquared)
+            foreach (var cell in list)
             {
-                continue;
+                ConsiderCell(cell, p, sample, margin, reachSquared, best, ref count);
             }
-
-            float separation;
-            Vector3 normal;
-            Vector3 point;
-            if (p.X >= lo.X && p.X <= hi.X && p.Y >= lo.Y && p.Y <= hi.Y && p.Z >= lo.Z && p.Z <= hi.Z)
+        }
+        else
+        {
+            // The cells are in z, y, x order: look only at the rows within reach, in that same order, so the
+            // result is the one a look at every cell gives.
+            for (var z = z0; z <= z1; z++)
             {
-                // Inside: out through the nearest open face.
-                var depth = float.PositiveInfinity;
-                var face = -1;
-                for (var f = 0; f < 6; f++)
+                for (var y = y0; y <= y1; y++)
                 {
-                    if ((open & (1 << f)) == 0)
+                    for (var k = FirstCell(list, x0, y, z); k < list.Length && list[k].Z == z && list[k].Y == y && list[k].X <= x1; k++)
                     {
-                        continue;
-                    }
-
-                    var axis = f >> 1;
-                    var dd = (f & 1) == 0 ? p[axis] - lo[axis] : hi[axis] - p[axis];
-                    if (dd < depth)
-                    {
-                        depth = dd;
-                        face = f;
-                    }
-                }
-
-                var onFace = p;
-                var faceAxis = face >> 1;
-                onFace[faceAxis] = (face & 1) == 0 ? lo[faceAxis] : hi[faceAxis];
-                var gridNormal = Vector3.Zero;
-                gridNormal[faceAxis] = (face & 1) == 0 ? -1f : 1f;
-                point = Vector3.Transform(onFace, gridToWorld);
-                normal = Vector3.TransformNormal(gridNormal, normalToWorld).NormalizedOrZero();
-                separation = -Vector3.Distance(point, sample.Point) - sample.Radius;
-            }
-            else
-            {
-                // Beyond a face shared with a solid neighbour, the nearest surface belongs to that neighbour
-                // (or one further on), not to this cell: seams of flat floors and walls are no edges.
-                var beyond = 0;
-                beyond |= p.X < lo.X ? 1 : p.X > hi.X ? 2 : 0;
-                beyond |= p.Y < lo.Y ? 4 : p.Y > hi.Y ? 8 : 0;
-                beyond |= p.Z < lo.Z ? 16 : p.Z > hi.Z ? 32 : 0;
-                if ((beyond & ~open) != 0)
-                {
-                    continue;
-                }
-
-                var q = Vector3.Clamp(p, lo, hi);
-                var surface = Vector3.Transform(q, gridToWorld);
-                var offset = sample.Point - surface;
-                var distance = offset.Length();
-                if (distance < 1e-7f)
-                {
-                    continue;
-                }
-
-                normal = offset / distance;
-                separation = distance - sample.Radius;
-                point = surface;
-            }
-
-            if (separation >= margin)
-            {
-                continue;
-            }
-
-            var contact = new RawContact(point, normal, separation);
-            var merged = false;
-            for (var i = 0; i < count; i++)
-            {
-                if (Vector3.Dot(best[i].Normal, normal) > 0.9f)
-                {
-                    if (separation < best[i].Separation)
-                    {
-                        best[i] = contact;
-                    }
-
-                    merged = true;
-                    break;
-                }
-            }
-
-            if (!merged)
-            {
-                if (count < best.Length)
-                {
-                    best[count++] = contact;
-                }
-                else
-                {
-                    var worst = 0;
-                    for (var i = 1; i < count; i++)
-                    {
-                        if (best[i].Separation > best[worst].Separation)
-                        {
-                            worst = i;
-                        }
-                    }
-
-                    if (separation < best[worst].Separation)
-                    {
-                        best[worst] = contact;
+                        ConsiderCell(list[k], p, sample, margin, reachSquared, best, ref count);
                     }
                 }
             }
@@ -459,6 +378,145 @@ public sealed class VoxelCollider : Collider
         {
             output.Add(best[i]);
         }
+    }
+
+    /// <summary>One gathered cell's nearest surface to a sample (grid point <paramref name="p"/>), merged into the best per direction.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ConsiderCell((int X, int Y, int Z, int OpenFaces) cell, Vector3 p, ContactSample sample, float margin, float reachSquared, Span<RawContact> best, ref int count)
+    {
+        var (cx, cy, cz, open) = cell;
+        var lo = new Vector3(cx, cy, cz) * cellSize;
+        var hi = lo + new Vector3(cellSize);
+        if (Vector3.DistanceSquared(p, Vector3.Clamp(p, lo, hi)) > reachSquared)
+        {
+            return;
+        }
+
+        float separation;
+        Vector3 normal;
+        Vector3 point;
+        if (p.X >= lo.X && p.X <= hi.X && p.Y >= lo.Y && p.Y <= hi.Y && p.Z >= lo.Z && p.Z <= hi.Z)
+        {
+            // Inside: out through the nearest open face.
+            var depth = float.PositiveInfinity;
+            var face = -1;
+            for (var f = 0; f < 6; f++)
+            {
+                if ((open & (1 << f)) == 0)
+                {
+                    continue;
+                }
+
+                var axis = f >> 1;
+                var dd = (f & 1) == 0 ? p[axis] - lo[axis] : hi[axis] - p[axis];
+                if (dd < depth)
+                {
+                    depth = dd;
+                    face = f;
+                }
+            }
+
+            var onFace = p;
+            var faceAxis = face >> 1;
+            onFace[faceAxis] = (face & 1) == 0 ? lo[faceAxis] : hi[faceAxis];
+            var gridNormal = Vector3.Zero;
+            gridNormal[faceAxis] = (face & 1) == 0 ? -1f : 1f;
+            point = Vector3.Transform(onFace, gridToWorld);
+            normal = Vector3.TransformNormal(gridNormal, normalToWorld).NormalizedOrZero();
+            separation = -Vector3.Distance(point, sample.Point) - sample.Radius;
+        }
+        else
+        {
+            // Beyond a face shared with a solid neighbour, the nearest surface belongs to that neighbour
+            // (or one further on), not to this cell: seams of flat floors and walls are no edges.
+            var beyond = 0;
+            beyond |= p.X < lo.X ? 1 : p.X > hi.X ? 2 : 0;
+            beyond |= p.Y < lo.Y ? 4 : p.Y > hi.Y ? 8 : 0;
+            beyond |= p.Z < lo.Z ? 16 : p.Z > hi.Z ? 32 : 0;
+            if ((beyond & ~open) != 0)
+            {
+                return;
+            }
+
+            var q = Vector3.Clamp(p, lo, hi);
+            var surface = Vector3.Transform(q, gridToWorld);
+            var offset = sample.Point - surface;
+            var distance = offset.Length();
+            if (distance < 1e-7f)
+            {
+                return;
+            }
+
+            normal = offset / distance;
+            separation = distance - sample.Radius;
+            point = surface;
+        }
+
+        if (separation >= margin)
+        {
+            return;
+        }
+
+        var contact = new RawContact(point, normal, separation);
+        var merged = false;
+        for (var i = 0; i < count; i++)
+        {
+            if (Vector3.Dot(best[i].Normal, normal) > 0.9f)
+            {
+                if (separation < best[i].Separation)
+                {
+                    best[i] = contact;
+                }
+
+                merged = true;
+                break;
+            }
+        }
+
+        if (!merged)
+        {
+            if (count < best.Length)
+            {
+                best[count++] = contact;
+            }
+            else
+            {
+                var worst = 0;
+                for (var i = 1; i < count; i++)
+                {
+                    if (best[i].Separation > best[worst].Separation)
+                    {
+                        worst = i;
+                    }
+                }
+
+                if (separation < best[worst].Separation)
+                {
+                    best[worst] = contact;
+                }
+            }
+        }
+    }
+
+    /// <summary>The first cell at or after (x, y, z) in z, y, x order.</summary>
+    private static int FirstCell(ReadOnlySpan<(int X, int Y, int Z, int OpenFaces)> cells, int x, int y, int z)
+    {
+        int lo = 0, hi = cells.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var c = cells[mid];
+            if (c.Z < z || (c.Z == z && (c.Y < y || (c.Y == y && c.X < x))))
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
     }
 
     /// <summary>

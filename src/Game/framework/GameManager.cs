@@ -17,6 +17,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Seconds of a watchdog window; samples are taken in its second half.</summary>
     public const float WatchWindow = 8f;
 
+    /// <summary>The advert gateway's object and resource; the host bridge answers it by this name.</summary>
+    public const string AdvertResource = "ADManager";
+
     public bool IsClickFree;
     public bool IsRE;
     public int CurWeaId = 6;
@@ -49,6 +52,13 @@ public sealed class GameManager : Behaviour
         }
 
         services.Set<ILevelController>(PixelGameManager.instance);
+
+        // The gateway is a scene object of its own (kept across loads), made from its resource by name.
+        if (GameObject.Find(AdvertResource) is null && Resources.Load(AdvertResource) is { } adverts)
+        {
+            EngineObject.Instantiate(adverts).Name = AdvertResource;
+        }
+
         try
         {
             Step("DataManager.Init", () => DataManager.instance.Init());
@@ -73,6 +83,7 @@ public sealed class GameManager : Behaviour
         Step("MissionManager.Init", () => MissionManager.instance.Init());
         Step("NoticeManager.Init", () => NoticeManager.instance.Init());
         Step("EnemyManager.Init", () => EnemyManager.instance.Init());
+        LoosePartsSetting.Apply();
         booted = true;
     }
 

@@ -1,7 +1,7 @@
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Enemies;
 using Cindermoor.Game.Framework;
-using Cindermoor.Game.Meta;
+using Cindermoor.Game.Host;
 using Cindermoor.Game.Player;
 using Cindermoor.Game.Vehicles;
 using JsonDataModule;

@@ -10,7 +10,7 @@ namespace Cindermoor.App.Modes;
 
 /// <summary>
 /// Measures how the scenes stream in, without a window: the game boots headless, then each scene (the one named,
-/// else every sandbox and level scene there is) is played from the main screen at 60 frames a second, and the
+/// or with "all" every sandbox and level scene there is) is played from the main screen at 60 frames a second, and the
 /// main-thread work of every frame is timed from the frame the scene is made until its last chunk mesh is in.
 /// Prints per scene the models, frames, wall time and the median, 95th percentile and worst frame.
 /// </summary>
@@ -21,9 +21,9 @@ public sealed class LoadingTimesMode : AppMode
 
     public override string? Option => "--loading-times";
 
-    public override string? ArgumentName => "[SCENE]";
+    public override string? ArgumentName => "SCENE|all";
 
-    public override string Description => "time the main-thread work of every frame while scenes stream in (the scene resource given, else all), without a window";
+    public override string Description => "time the main-thread work of every frame while a scene streams in (a scene resource such as Prefabs/Scence/Scene_1/Level_1, or all of them), without a window";
 
     public override bool OpensWindow => false;
 
@@ -39,7 +39,7 @@ public sealed class LoadingTimesMode : AppMode
             world.Step(Frame);
         }
 
-        var scenes = argument is { Length: > 0 } ? new[] { argument } : AllScenes(world, battle);
+        var scenes = argument is null or "all" ? AllScenes(world, battle) : new[] { argument };
         var output = Console.Out;
         output.WriteLine("scene                                    models  frames  seconds  median ms  p95 ms  worst ms");
         foreach (var scene in scenes)

@@ -210,19 +210,18 @@ public class Scene_Ctrl : Behaviour
                 }
 
                 StreamModel(template, placeholder, levelTool!.useLayer);
-
-                // One model's chunks at a time, a few a frame.
-                while (feed.Count > 0)
-                {
-                    yield return null;
-                }
             }
             else if (!IsAlive(placeholder))
             {
                 Log.Warning($"Scene {GameObject.Name}: placeholder {i} of its model list is missing; skipped");
             }
 
+            // One model's chunks at a time, a few a frame: a large model holds the next one back until its last are handed over.
             yield return new WaitForSeconds(LoadStep);
+            while (feed.Count > 0)
+            {
+                yield return null;
+            }
             EventListener.Dispatch(PathData.Event_LoadProgress, (i + 1) / (float)total);
         }
 

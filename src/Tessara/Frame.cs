@@ -52,6 +52,10 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     [NonSerialized]
     public Matrix4x4 transformMatrix = Matrix4x4.Identity;
 
+    // Per chunk of the grid (x fastest): the point that stands for it in the queue, and where it was put.
+    private TessaraPoint[] queuePoints = Array.Empty<TessaraPoint>();
+    private int[] queueSlots = Array.Empty<int>();
+
     private bool warnedShortArray;
     private bool warnedNoTemplate;
 
@@ -379,7 +383,10 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     /// <summary>Chunks on each axis: the frame's size over the chunk size, rounded up.</summary>
     public (int X, int Y, int Z) ChunkGridSize => (CeilDiv(XSize, ChunkX), CeilDiv(YSize, ChunkY), CeilDiv(ZSize, ChunkZ));
 
-    /// <summary>Queues chunk (x, y, z) once; positions outside the grid are ignored.</summary>
+    /// <summary>
+    /// Queues chunk (x, y, z) unless <see cref="chunksToUpdate"/> already holds an equal point; positions outside
+    /// the grid are ignored. The list alone decides, so a list emptied by other code queues its chunks again.
+    /// </summary>
     public void AddChunkToUpdateList(int x, int y, int z)
     {
         if (chunks is null || x < 0 || y < 0 || z < 0 || x >= chunks.GetLength(0) || y >= chunks.GetLength(1) || z >= chunks.GetLength(2))
@@ -387,13 +394,23 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             return;
         }
 
-        var chunk = chunks[x, y, z];
-        if (chunk is { IsUpdated: true })
+        var cell = x + (chunks.GetLength(0) * (y + (chunks.GetLength(1) * z)));
+        if (queuePoints.Length != chunks.Length)
+        {
+            queuePoints = new TessaraPoint[chunks.Length];
+            queueSlots = new int[chunks.Length];
+        }
+
+        // Where this chunk's point was put last time: still there, it is queued (the common repeat).
+        var point = queuePoints[cell];
+        var slot = queueSlots[cell];
+        var queue = chunksToUpdate;
+        if (point is not null && slot < queue.Count && ReferenceEquals(queue[slot], point) && point.X == x && point.Y == y && point.Z == z)
         {
             return;
         }
 
-        foreach (var p in chunksToUpdate)
+        foreach (var p in queue)
         {
             if (p.X == x && p.Y == y && p.Z == z)
             {
@@ -401,12 +418,19 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             }
         }
 
-        if (chunk is not null)
+        // One point per chunk, made once and queued again and again: queueing allocates nothing.
+        if (point is null || point.X != x || point.Y != y || point.Z != z)
+        {
+            point = queuePoints[cell] = new TessaraPoint(x, y, z);
+        }
+
+        if (chunks[x, y, z] is { } chunk)
         {
             chunk.IsUpdated = true;
         }
 
-        chunksToUpdate.Add(new TessaraPoint(x, y, z));
+        queueSlots[cell] = queue.Count;
+        queue.Add(point);
     }
 
     /// <summary>Queues the chunk that holds voxel (x, y, z); the grid must have been built or looked up before.</summary>

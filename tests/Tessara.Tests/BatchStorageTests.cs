@@ -72,16 +72,22 @@ public sealed class BatchStorageTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_volume_reserves_nothing_for_destruction_and_Destruct_reuses_what_its_first_call_made()
+    public void A_fresh_volume_reserves_no_room_for_destruction_yet_reading_its_batch_gives_one_that_Destruct_then_reuses()
     {
-        var v = SolidBlock(20, 10, 16);
-        Assert.Null(v.destructBatch);
-        var emitter = EngineObject.Instantiate(Resources.Load(TessaraPrefabs.VoxelParticlesPath)!).GetComponent<VoxelParticleSystem>()!;
-        v.Destruct(2f, false);
+        // More voxels than any list kept for reuse holds, so room for them would show.
+        var v = SolidBlock(80, 64, 64);
         var batch = v.destructBatch;
         Assert.NotNull(batch);
+        Assert.Same(v, batch.VoxelObject);
+        Assert.Empty(batch.Voxels);
+        Assert.True(batch.Voxels.Capacity < 80 * 64 * 64, $"a fresh volume holds room for {batch.Voxels.Capacity} records");
+        Assert.Same(batch, v.destructBatch);
+
+        var emitter = EngineObject.Instantiate(Resources.Load(TessaraPrefabs.VoxelParticlesPath)!).GetComponent<VoxelParticleSystem>()!;
+        v.Destruct(2f, false);
+        Assert.Same(batch, v.destructBatch);
         var list = batch.Voxels;
-        Assert.True(list.Capacity >= 20 * 10 * 16);
+        Assert.True(list.Capacity >= 80 * 64 * 64);
         Assert.Empty(list);
         var thrown = emitter.System!.ParticleCount;
         Assert.True(thrown > 0);
@@ -100,9 +106,9 @@ public sealed class BatchStorageTests : IDisposable
     {
         var v = SolidBlock(4, 4, 4);
         v.Destruct(2f, false);
-        v.destructBatch!.Dispose();
+        v.destructBatch.Dispose();
         v.Destruct(2f, true);
-        Assert.NotNull(v.destructBatch!.Voxels);
+        Assert.NotNull(v.destructBatch.Voxels);
         Assert.DoesNotContain(v.Frames[0].Voxels!, vox => vox.Active);
     }
 }

@@ -95,11 +95,6 @@ public class ExplosionBenchmarks
         {
             var frame = volumes[m].Frames[0];
             solid[m].AsSpan().CopyTo(frame.Voxels);
-            foreach (var p in frame.chunksToUpdate)
-            {
-                frame.chunks![p.X, p.Y, p.Z].IsUpdated = false;
-            }
-
             frame.chunksToUpdate.Clear();
         }
     }
@@ -146,8 +141,8 @@ public class ExplosionBenchmarks
     }
 
     /// <summary>
-    /// What the record types cost alone: each blast's batch gets as many records as a blast removes, every
-    /// point and record written as the walk writes them, and nothing else is done. No blast can be faster.
+    /// What writing the records costs through the batch's public <see cref="Batch.Add(Voxel, int, int, int, Vector3)"/>:
+    /// each blast's batch gets as many records as a blast removes, and nothing else is done.
     /// </summary>
     [Benchmark(OperationsPerInvoke = Sites)]
     [BenchmarkCategory("Blast")]
@@ -158,25 +153,11 @@ public class ExplosionBenchmarks
         foreach (var (volume, centre) in sites)
         {
             var batch = new Batch(volume, removedPerBlast);
-            var writer = batch.BeginWrite(removedPerBlast);
-            var records = writer.Reserve(removedPerBlast);
-            for (var i = 0; i < records.Length; i++)
+            for (var i = 0; i < removedPerBlast; i++)
             {
-                if (records[i].ArrayPosition is null)
-                {
-                    writer.PointAt(i);
-                }
-
-                ref var record = ref records[i];
-                record.ArrayPosition.X = i & 127;
-                record.ArrayPosition.Y = 31;
-                record.ArrayPosition.Z = i >> 7;
-                record.Voxel = voxel;
-                record.WorldPosition = centre + new Vector3(i * 0.001f);
+                batch.Add(voxel, i & 127, 31, i >> 7, centre + new Vector3(i * 0.001f));
             }
 
-            writer.Advance(records.Length);
-            writer.Finish();
             removed += Done(batch);
         }
 

@@ -1,23 +1,27 @@
+using System.Runtime.InteropServices;
+
 namespace Tessara;
 
 /// <summary>
 /// The voxels removed by one explosion or destruction, in removal order. A batch is short-lived: the exploder
-/// throws its voxels out as particles and disposes it. <see cref="Clear"/> and <see cref="Dispose"/> keep the
-/// list's storage, and the array positions the batch made, for later batches on the same thread, so a blast
-/// per frame allocates next to nothing: keep no record, list or point of a batch past either call (copy what
-/// must outlive it). Main thread only.
+/// throws its voxels out as debris and disposes it. Its records are valid until it is cleared or disposed:
+/// <see cref="Clear"/> keeps the array positions of the batch's own records for its next ones, and
+/// <see cref="Dispose"/> hands the list, and with it those positions, to the next batch made on the same thread
+/// (a blast writes its records over the ones left there), so a blast per frame allocates next to nothing. Keep
+/// no record, list or point of a batch past either call (copy what must outlive it); nothing in the game keeps
+/// them longer. Main thread only.
 /// </summary>
 public sealed class Batch
 {
-    // Emptied lists per thread; each keeps its records' points in its slots (see RecordList).
+    // Storage of disposed batches, per thread, for the next ones.
     [ThreadStatic]
-    private static Stack<List<BatchVoxel>>? spareLists;
+    private static Stack<(List<BatchVoxel> List, TessaraPoint[] Points)>? spare;
 
-    private const int MaxSpareLists = 4;
+    private const int MaxSpare = 4;
     private const int MaxPooledCapacity = 1 << 18;
 
-    /// <summary>Set once a record shares a caller's point: that point is not the batch's to reuse.</summary>
-    private bool sharesPoints;
+    /// <summary>The array positions this batch made, by record index: reused by its later records.</summary>
+    private TessaraPoint[] points;
 
     public Batch(Volume voxelObject)
         : this(voxelObject, 10000)
@@ -25,9 +29,32 @@ public sealed class Batch
     }
 
     public Batch(Volume voxelObject, int initialSize)
+        : this(voxelObject, initialSize, keepRecords: false)
+    {
+    }
+
+    private Batch(Volume voxelObject, int initialSize, bool keepRecords)
     {
         VoxelObject = voxelObject;
-        Voxels = TakeList(Math.Max(0, initialSize));
+        initialSize = Math.Max(0, initialSize);
+        if (spare is { Count: > 0 } stack && initialSize <= MaxPooledCapacity)
+        {
+            (Voxels, points) = stack.Pop();
+            if (!keepRecords)
+            {
+                Voxels.Clear();
+            }
+
+            if (Voxels.Capacity < initialSize)
+            {
+                Voxels.Capacity = initialSize;
+            }
+        }
+        else
+        {
+            Voxels = new List<BatchVoxel>(initialSize);
+            points = Array.Empty<TessaraPoint>();
+        }
     }
 
     /// <summary>The volume the voxels came from.</summary>
@@ -35,140 +62,68 @@ public sealed class Batch
 
     public List<BatchVoxel> Voxels;
 
-    /// <summary>Appends a record with a point of its own.</summary>
+    /// <summary>Appends a record with an array position of the batch's own (valid until the batch is cleared or disposed).</summary>
     public void Add(Voxel voxel, int arrayX, int arrayY, int arrayZ, Vector3 worldPos)
     {
-        var list = Voxels;
-        var n = list.Count;
-        var keep = RecordList.KeepsSlots;
-        ref var record = ref RecordList.Open(list, n + 1, keep)[n];
-        var point = record.ArrayPosition;
-        if (point is null)
-        {
-            point = new TessaraPoint();
-            record.ArrayPosition = point;
-        }
-
+        var point = Points(Voxels.Count + 1)[Voxels.Count] ??= new TessaraPoint();
         point.X = arrayX;
         point.Y = arrayY;
         point.Z = arrayZ;
-        record.Voxel = voxel;
-        record.WorldPosition = worldPos;
-        RecordList.Close(list, n + 1, keep);
+        Voxels.Add(new BatchVoxel(voxel, point, worldPos));
     }
 
     /// <summary>Appends a record that shares <paramref name="arrayPoint"/>.</summary>
-    public void Add(Voxel voxel, TessaraPoint arrayPoint, Vector3 worldPos)
-    {
-        sharesPoints = true;
-        Voxels.Add(new BatchVoxel(voxel, arrayPoint, worldPos));
-    }
+    public void Add(Voxel voxel, TessaraPoint arrayPoint, Vector3 worldPos) => Voxels.Add(new BatchVoxel(voxel, arrayPoint, worldPos));
 
-    /// <summary>Empties the list and keeps its storage, and the records' points for reuse.</summary>
-    public void Clear()
-    {
-        if (Voxels is { } list)
-        {
-            Empty(list);
-        }
-    }
+    /// <summary>Empties the list and keeps its storage, and the batch's array positions for its next records.</summary>
+    public void Clear() => Voxels?.Clear();
 
-    /// <summary>Empties the list and drops both references; the batch is unusable afterwards and its storage is reused.</summary>
+    /// <summary>
+    /// Drops both references; the batch is unusable afterwards. Its list goes to the next batch made on the thread
+    /// with the records still in it: a blast that writes over them finds their array positions in place (a record
+    /// is only ever pointed at the batch's own positions, so a caller's point is never written to).
+    /// </summary>
     public void Dispose()
     {
         if (Voxels is { } list)
         {
-            Empty(list);
-            if (list.Capacity <= MaxPooledCapacity)
+            var stack = spare ??= new Stack<(List<BatchVoxel>, TessaraPoint[])>();
+            if (list.Capacity <= MaxPooledCapacity && stack.Count < MaxSpare)
             {
-                var lists = spareLists ??= new Stack<List<BatchVoxel>>();
-                if (lists.Count < MaxSpareLists)
-                {
-                    lists.Push(list);
-                }
+                stack.Push((list, points));
             }
         }
 
         Voxels = null!;
         VoxelObject = null;
-    }
-
-    /// <summary>Starts appending about <paramref name="expected"/> records in bulk (see <see cref="Writer"/>); nothing else may touch the batch until it finishes.</summary>
-    internal Writer BeginWrite(int expected) => new(this, expected);
-
-    private void Empty(List<BatchVoxel> list)
-    {
-        // A caller's point may be anywhere in the list: none of the slots is kept then.
-        RecordList.Empty(list, RecordList.KeepsSlots && !sharesPoints);
-        sharesPoints = false;
-    }
-
-    private static List<BatchVoxel> TakeList(int capacity)
-    {
-        if (spareLists is { Count: > 0 } lists && capacity <= MaxPooledCapacity)
-        {
-            var list = lists.Pop();
-            if (list.Capacity < capacity)
-            {
-                list.Capacity = capacity;
-            }
-
-            return list;
-        }
-
-        return new List<BatchVoxel>(capacity);
+        points = Array.Empty<TessaraPoint>();
     }
 
     /// <summary>
-    /// Appends records straight into the list's storage, reusing the point a slot kept from an earlier batch;
-    /// <see cref="Finish"/> sets the list's count.
+    /// A batch for a blast to fill in bulk: its list may still hold a disposed batch's records, each with the
+    /// array position this batch's <see cref="Points"/> has for that slot, to be written over through
+    /// <see cref="Open"/> and ended with <see cref="Commit"/>.
     /// </summary>
-    internal ref struct Writer
+    internal static Batch ForBlast(Volume voxelObject, int expected) => new(voxelObject, expected, keepRecords: true);
+
+    /// <summary>The list's first <paramref name="count"/> slots, its count set to that (never below what it holds).</summary>
+    internal Span<BatchVoxel> Open(int count)
     {
-        private readonly List<BatchVoxel> list;
-        private readonly bool keep;
-        private Span<BatchVoxel> records;
-        private int count;
+        CollectionsMarshal.SetCount(Voxels, Math.Max(count, Voxels.Count));
+        return CollectionsMarshal.AsSpan(Voxels)[..count];
+    }
 
-        public Writer(Batch batch, int expected)
+    /// <summary>Keeps the first <paramref name="count"/> records: what was written of the slots <see cref="Open"/> gave.</summary>
+    internal void Commit(int count) => CollectionsMarshal.SetCount(Voxels, count);
+
+    /// <summary>The batch's own array positions for its first <paramref name="count"/> records; a slot without one yet holds null.</summary>
+    internal Span<TessaraPoint> Points(int count)
+    {
+        if (count > points.Length)
         {
-            list = batch.Voxels;
-            keep = RecordList.KeepsSlots && !batch.sharesPoints;
-            count = list.Count;
-            records = RecordList.Open(list, count + Math.Max(16, expected), keep);
+            Array.Resize(ref points, Math.Max(Math.Max(16, Voxels.Capacity), Math.Max(count, points.Length * 2)));
         }
 
-        /// <summary>Records written so far, the list's earlier ones included.</summary>
-        public readonly int Count => count;
-
-        /// <summary>
-        /// Room for <paramref name="n"/> more records: the slots from <see cref="Count"/> on, to fill and then
-        /// <see cref="Advance"/> past. A slot may hold the point an earlier batch left there, or none yet (see
-        /// <see cref="PointAt"/>).
-        /// </summary>
-        public Span<BatchVoxel> Reserve(int n)
-        {
-            if (records.Length - count < n)
-            {
-                Grow(count + n);
-            }
-
-            return records.Slice(count, n);
-        }
-
-        /// <summary>Gives the slot <paramref name="i"/> places past <see cref="Count"/> a point if it has none.</summary>
-        public readonly void PointAt(int i) => records[count + i].ArrayPosition ??= new TessaraPoint();
-
-        /// <summary>Takes <paramref name="n"/> records filled through <see cref="Reserve"/>.</summary>
-        public void Advance(int n) => count += n;
-
-        public readonly void Finish() => RecordList.Close(list, count, keep);
-
-        private void Grow(int least)
-        {
-            // The list learns its count first, so growing copies what was written.
-            RecordList.Close(list, count, keep);
-            records = RecordList.Open(list, Math.Max(least, count * 2), keep);
-        }
+        return points.AsSpan(0, count);
     }
 }

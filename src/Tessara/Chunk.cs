@@ -9,7 +9,10 @@ namespace Tessara;
 /// </summary>
 public sealed class Chunk : Behaviour
 {
-    /// <summary>True while the chunk sits in its frame's dirty queue.</summary>
+    /// <summary>
+    /// Set when the chunk is queued, cleared when its re-mesh is taken from the queue. Only a mirror: whether a
+    /// chunk is queued is decided by the frame's <see cref="Frame.chunksToUpdate"/> alone.
+    /// </summary>
     [NonSerialized]
     public bool IsUpdated;
 

@@ -37,15 +37,20 @@ public sealed class Exploder : Behaviour
     /// <summary>Raised after every blast with its radius and the voxels it removed from all volumes together.</summary>
     public event Action<Exploder, float, int>? Blasted;
 
+    /// <summary>Blasts with <see cref="ExplosionRadius"/>; true when some volume lost voxels and they were thrown out as debris.</summary>
     public bool Explode() => Explode(Vector3.Zero);
 
-    /// <summary>Blasts with <see cref="ExplosionRadius"/>; true when some volume lost voxels.</summary>
+    /// <summary>
+    /// Blasts with <see cref="ExplosionRadius"/>. True when some volume lost voxels and they were thrown out as
+    /// debris; false when nothing was removed, and also when voxels were removed but there is no
+    /// <see cref="VoxelParticleSystem.Instance"/> to throw them (the removed count is reported either way).
+    /// </summary>
     public bool Explode(Vector3 additionalVelocity) => Explode_Bomb(additionalVelocity, ExplosionRadius);
 
     /// <summary>
     /// A growing blast: at once with a tenth of <see cref="ExplosionRadius"/>, then about every 0.1 s with a radius
     /// growing linearly to the full radius at 0.5 s, each time at the exploder's position of that moment.
-    /// Returns whether the first blast removed anything.
+    /// Returns what the first blast's <see cref="Explode_Bomb"/> returns.
     /// </summary>
     public bool Exlode_Bomb()
     {
@@ -65,7 +70,11 @@ public sealed class Exploder : Behaviour
         return Explode_Bomb(Vector3.Zero, 0.1f * full);
     }
 
-    /// <summary>Blasts with <paramref name="radius"/> instead of <see cref="ExplosionRadius"/>; true when some volume lost voxels.</summary>
+    /// <summary>
+    /// Blasts with <paramref name="radius"/> instead of <see cref="ExplosionRadius"/>. True when some volume lost
+    /// voxels and they were thrown out as debris; false when nothing was removed or there is no
+    /// <see cref="VoxelParticleSystem.Instance"/>.
+    /// </summary>
     public bool Explode_Bomb(Vector3 additionalVelocity, float radius)
     {
         var world = GameObject.World;

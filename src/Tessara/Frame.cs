@@ -52,6 +52,19 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     [NonSerialized]
     public Matrix4x4 transformMatrix = Matrix4x4.Identity;
 
+    // Per chunk of the grid (x fastest): the point that stands for it in the queue, and where it was put; made
+    // for the grid queueGrid of gridX×gridY×gridZ chunks.
+    private TessaraPoint[] queuePoints = Array.Empty<TessaraPoint>();
+    private int[] queueSlots = Array.Empty<int>();
+    private Chunk[,,]? queueGrid;
+    private int gridX;
+    private int gridY;
+    private int gridZ;
+
+    private readonly AxisChunks axisX = new();
+    private readonly AxisChunks axisY = new();
+    private readonly AxisChunks axisZ = new();
+
     private bool warnedShortArray;
     private bool warnedNoTemplate;
 
@@ -379,21 +392,43 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     /// <summary>Chunks on each axis: the frame's size over the chunk size, rounded up.</summary>
     public (int X, int Y, int Z) ChunkGridSize => (CeilDiv(XSize, ChunkX), CeilDiv(YSize, ChunkY), CeilDiv(ZSize, ChunkZ));
 
-    /// <summary>Queues chunk (x, y, z) once; positions outside the grid are ignored.</summary>
+    /// <summary>
+    /// Queues chunk (x, y, z) unless <see cref="chunksToUpdate"/> already holds an equal point; positions outside
+    /// the grid are ignored. The list alone decides, so a list emptied by other code queues its chunks again.
+    /// </summary>
     public void AddChunkToUpdateList(int x, int y, int z)
     {
-        if (chunks is null || x < 0 || y < 0 || z < 0 || x >= chunks.GetLength(0) || y >= chunks.GetLength(1) || z >= chunks.GetLength(2))
+        var grid = chunks;
+        if (grid is null)
         {
             return;
         }
 
-        var chunk = chunks[x, y, z];
-        if (chunk is { IsUpdated: true })
+        if (grid != queueGrid)
+        {
+            queueGrid = grid;
+            (gridX, gridY, gridZ) = (grid.GetLength(0), grid.GetLength(1), grid.GetLength(2));
+            queuePoints = new TessaraPoint[grid.Length];
+            queueSlots = new int[grid.Length];
+        }
+
+        if ((uint)x >= (uint)gridX || (uint)y >= (uint)gridY || (uint)z >= (uint)gridZ)
         {
             return;
         }
 
-        foreach (var p in chunksToUpdate)
+        var cell = x + (gridX * (y + (gridY * z)));
+
+        // Where this chunk's point was put last time: still there, it is queued (the common repeat).
+        var point = queuePoints[cell];
+        var slot = queueSlots[cell];
+        var queue = chunksToUpdate;
+        if (point is not null && slot < queue.Count && ReferenceEquals(queue[slot], point) && point.X == x && point.Y == y && point.Z == z)
+        {
+            return;
+        }
+
+        foreach (var p in queue)
         {
             if (p.X == x && p.Y == y && p.Z == z)
             {
@@ -401,12 +436,19 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             }
         }
 
-        if (chunk is not null)
+        // One point per chunk, made once and queued again and again: queueing allocates nothing.
+        if (point is null || point.X != x || point.Y != y || point.Z != z)
+        {
+            point = queuePoints[cell] = new TessaraPoint(x, y, z);
+        }
+
+        if (grid[x, y, z] is { } chunk)
         {
             chunk.IsUpdated = true;
         }
 
-        chunksToUpdate.Add(new TessaraPoint(x, y, z));
+        queueSlots[cell] = queue.Count;
+        queue.Add(point);
     }
 
     /// <summary>Queues the chunk that holds voxel (x, y, z); the grid must have been built or looked up before.</summary>
@@ -797,7 +839,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     /// of those chunks may appear or vanish, and self-shading reads diagonal neighbours, so a voxel on a chunk's
     /// edge darkens corners in the chunk diagonal to it. The chunks across faces come first.
     /// </summary>
-    private void QueueChunksAround(int x, int y, int z)
+    internal void QueueChunksAround(int x, int y, int z)
     {
         if (chunks is null)
         {
@@ -809,15 +851,18 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             return;
         }
 
-        int cx = ChunkX, cy = ChunkY, cz = ChunkZ;
-        int i = x / cx, j = y / cy, k = z / cz;
-        var xl = x % cx == 0 && x > 0;
-        var xh = x % cx == cx - 1 && x + 1 < XSize;
-        var yl = y % cy == 0 && y > 0;
-        var yh = y % cy == cy - 1 && y + 1 < YSize;
-        var zl = z % cz == 0 && z > 0;
-        var zh = z % cz == cz - 1 && z + 1 < ZSize;
+        FitAxes();
+        int i = axisX.Chunk[x], j = axisY.Chunk[y], k = axisZ.Chunk[z];
+        int ex = axisX.Edge[x], ey = axisY.Edge[y], ez = axisZ.Edge[z];
         AddChunkToUpdateList(i, j, k);
+        if ((ex | ey | ez) == 0)
+        {
+            return;
+        }
+
+        bool xl = (ex & AxisChunks.Low) != 0, xh = (ex & AxisChunks.High) != 0;
+        bool yl = (ey & AxisChunks.Low) != 0, yh = (ey & AxisChunks.High) != 0;
+        bool zl = (ez & AxisChunks.Low) != 0, zh = (ez & AxisChunks.High) != 0;
         if (xl)
         {
             AddChunkToUpdateList(i - 1, j, k);
@@ -848,7 +893,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             AddChunkToUpdateList(i, j, k + 1);
         }
 
-        var axes = (xl || xh ? 1 : 0) + (yl || yh ? 1 : 0) + (zl || zh ? 1 : 0);
+        var axes = (ex != 0 ? 1 : 0) + (ey != 0 ? 1 : 0) + (ez != 0 ? 1 : 0);
         if (axes < 2)
         {
             return;
@@ -876,6 +921,21 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
                 }
             }
         }
+    }
+
+    /// <summary>The per-axis chunk tables (x, y, z), fitted to the frame's sizes and the volume's chunk sizes.</summary>
+    internal (AxisChunks X, AxisChunks Y, AxisChunks Z) ChunkAxes()
+    {
+        FitAxes();
+        return (axisX, axisY, axisZ);
+    }
+
+    /// <summary>Makes the per-axis chunk tables answer for the frame's sizes and the volume's chunk sizes.</summary>
+    private void FitAxes()
+    {
+        axisX.Fit(XSize, ChunkX);
+        axisY.Fit(YSize, ChunkY);
+        axisZ.Fit(ZSize, ChunkZ);
     }
 
     private void GenerateMeshColliders(bool meshAfter)

@@ -69,12 +69,13 @@ public sealed partial class Volume
         }
 
         var batch = destructBatch;
-        if (batch?.Voxels is null)
+        batch.VoxelObject ??= this;
+        var cells = (int)Math.Clamp((long)XSize * YSize * ZSize, 0, 1 << 24);
+        if (batch.Voxels.Capacity < cells)
         {
-            batch = destructBatch = new Batch(this, (int)Math.Clamp((long)XSize * YSize * ZSize, 0, 1 << 24));
+            batch.Voxels.Capacity = cells;
         }
 
-        batch.VoxelObject ??= this;
         var table = tintTable.For(tint);
         VoxelCentres(out var origin, out var ex, out var ey, out var ez);
         for (var x = 0; x < XSize; x++)

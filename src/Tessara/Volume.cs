@@ -62,13 +62,22 @@ public sealed partial class Volume : Behaviour, ISerializationCallbackReceiver
     /// <summary>Chunk objects and meshes exist only while the game runs; in authoring mode none are made.</summary>
     public bool RuntimOnlyMesh;
 
-    /// <summary>Reused by <c>Destruct</c>; made, sized for the whole model, by the first one (most models never break up).</summary>
-    [NonSerialized]
-    public Batch? destructBatch;
+    private Batch? destructBatchStore;
 
     private VolumeVoxelGrid? grid;
 
     public int NumFrames => Frames.Count;
+
+    /// <summary>
+    /// The batch <c>Destruct</c> reuses. Made when first read, empty; the first <c>Destruct</c> gives it room for the
+    /// whole model (most models never break up, so none reserve that room before). A disposed batch is replaced
+    /// when next read.
+    /// </summary>
+    public Batch destructBatch
+    {
+        get => destructBatchStore is { Voxels: not null } batch ? batch : destructBatchStore = new Batch(this, 0);
+        set => destructBatchStore = value;
+    }
 
     /// <summary>The current frame's voxels as physics sees them.</summary>
     public IVoxelGrid Grid => grid ??= new VolumeVoxelGrid(this);

@@ -11,41 +11,69 @@ public sealed class BatchStorageTests : IDisposable
         Voxels.Make(x, y, z, Enumerable.Repeat(Voxels.Solid(), x * y * z).ToArray());
 
     [Fact]
-    public void The_list_fields_are_found_so_emptied_lists_keep_their_points()
+    public void A_cleared_batch_reuses_its_own_points_and_never_writes_into_a_point_it_was_given()
     {
-        Assert.True(RecordList.KeepsSlots, "List<T> is laid out otherwise: batches fall back to clearing their lists");
+        var v = SolidBlock(2, 2, 2);
+        var batch = new Batch(v, 4);
+        var given = new TessaraPoint(7, 8, 9);
+        batch.Add(Voxels.Solid(), 1, 0, 0, Vector3.Zero);
+        batch.Add(Voxels.Solid(), given, Vector3.One);
+        batch.Add(Voxels.Solid(), 0, 1, 0, Vector3.Zero);
+        Assert.Equal(new[] { (1, 0, 0), (7, 8, 9), (0, 1, 0) }, batch.Voxels.Select(r => (r.ArrayPosition.X, r.ArrayPosition.Y, r.ArrayPosition.Z)));
+        Assert.Same(given, batch.Voxels[1].ArrayPosition);
+        var own = batch.Voxels[0].ArrayPosition;
+
+        batch.Clear();
+        Assert.Empty(batch.Voxels);
+        for (var i = 0; i < 3; i++)
+        {
+            batch.Add(Voxels.Solid(), i, i, i, Vector3.Zero);
+        }
+
+        Assert.Same(own, batch.Voxels[0].ArrayPosition);
+        Assert.DoesNotContain(batch.Voxels, r => ReferenceEquals(r.ArrayPosition, given));
+        Assert.Equal((7, 8, 9), (given.X, given.Y, given.Z));
+        Assert.Equal(new[] { 0, 1, 2 }, batch.Voxels.Select(r => r.ArrayPosition.Z));
+        Assert.Equal(3, batch.Voxels.Select(r => r.ArrayPosition).Distinct(ReferenceEqualityComparer.Instance).Count());
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Record_lists_open_close_and_empty_alike_with_and_without_kept_slots(bool keep)
+    [Fact]
+    public void A_disposed_batch_hands_its_list_and_points_to_the_next_and_is_unusable()
     {
-        var list = new List<BatchVoxel>(2);
-        var records = RecordList.Open(list, 5, keep);
-        for (var i = 0; i < 5; i++)
+        var v = SolidBlock(2, 2, 2);
+        var first = new Batch(v, 8);
+        first.Add(Voxels.Solid(), 1, 2, 3, Vector3.Zero);
+        var list = first.Voxels;
+        var point = first.Voxels[0].ArrayPosition;
+        first.Dispose();
+        Assert.Null(first.Voxels);
+        Assert.Null(first.VoxelObject);
+
+        var next = new Batch(v, 8);
+        Assert.Same(list, next.Voxels);
+        Assert.Empty(next.Voxels);
+        next.Add(Voxels.Solid(), 4, 5, 6, Vector3.Zero);
+        Assert.Same(point, next.Voxels[0].ArrayPosition);
+        Assert.Equal((4, 5, 6), (point.X, point.Y, point.Z));
+        next.Dispose();
+    }
+
+    [Fact]
+    public void A_blast_after_a_batch_that_held_a_callers_point_leaves_that_point_alone()
+    {
+        var v = SolidBlock(8, 8, 8);
+        var given = new TessaraPoint(7, 8, 9);
+        var shared = new Batch(v, 16);
+        for (var i = 0; i < 8; i++)
         {
-            records[i] = new BatchVoxel(Voxels.Solid((byte)i), new TessaraPoint(i, 0, 0), new Vector3(i));
+            shared.Add(Voxels.Solid(), given, Vector3.Zero);
         }
 
-        RecordList.Close(list, 3, keep);
-        Assert.Equal(new[] { 0, 1, 2 }, list.Select(r => r.ArrayPosition.X));
-        var kept = list[1].ArrayPosition;
-        RecordList.Empty(list, keep);
-        Assert.Empty(list);
-        var again = RecordList.Open(list, 2, keep);
-        if (keep)
-        {
-            Assert.Same(kept, again[1].ArrayPosition);
-        }
-        else
-        {
-            Assert.Null(again[1].ArrayPosition);
-        }
-
-        RecordList.Close(list, 0, keep);
-        list.Add(new BatchVoxel(default, new TessaraPoint(9, 9, 9), Vector3.Zero));
-        Assert.Equal(9, Assert.Single(list).ArrayPosition.X);
+        shared.Dispose();
+        var blast = v.Explode(new Vector3(0.4f, 0.4f, 0.4f), 0.3f, 0, ExplodeValueFilterOperation.GreaterThanOrEqualTo);
+        Assert.NotEmpty(blast.Voxels);
+        Assert.DoesNotContain(blast.Voxels, r => ReferenceEquals(r.ArrayPosition, given));
+        Assert.Equal((7, 8, 9), (given.X, given.Y, given.Z));
     }
 
     [Fact]
@@ -72,16 +100,22 @@ public sealed class BatchStorageTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_volume_reserves_nothing_for_destruction_and_Destruct_reuses_what_its_first_call_made()
+    public void A_fresh_volume_reserves_no_room_for_destruction_yet_reading_its_batch_gives_one_that_Destruct_then_reuses()
     {
-        var v = SolidBlock(20, 10, 16);
-        Assert.Null(v.destructBatch);
-        var emitter = EngineObject.Instantiate(Resources.Load(TessaraPrefabs.VoxelParticlesPath)!).GetComponent<VoxelParticleSystem>()!;
-        v.Destruct(2f, false);
+        // More voxels than any list kept for reuse holds, so room for them would show.
+        var v = SolidBlock(80, 64, 64);
         var batch = v.destructBatch;
         Assert.NotNull(batch);
+        Assert.Same(v, batch.VoxelObject);
+        Assert.Empty(batch.Voxels);
+        Assert.True(batch.Voxels.Capacity < 80 * 64 * 64, $"a fresh volume holds room for {batch.Voxels.Capacity} records");
+        Assert.Same(batch, v.destructBatch);
+
+        var emitter = EngineObject.Instantiate(Resources.Load(TessaraPrefabs.VoxelParticlesPath)!).GetComponent<VoxelParticleSystem>()!;
+        v.Destruct(2f, false);
+        Assert.Same(batch, v.destructBatch);
         var list = batch.Voxels;
-        Assert.True(list.Capacity >= 20 * 10 * 16);
+        Assert.True(list.Capacity >= 80 * 64 * 64);
         Assert.Empty(list);
         var thrown = emitter.System!.ParticleCount;
         Assert.True(thrown > 0);
@@ -100,9 +134,9 @@ public sealed class BatchStorageTests : IDisposable
     {
         var v = SolidBlock(4, 4, 4);
         v.Destruct(2f, false);
-        v.destructBatch!.Dispose();
+        v.destructBatch.Dispose();
         v.Destruct(2f, true);
-        Assert.NotNull(v.destructBatch!.Voxels);
+        Assert.NotNull(v.destructBatch.Voxels);
         Assert.DoesNotContain(v.Frames[0].Voxels!, vox => vox.Active);
     }
 }

@@ -41,6 +41,56 @@ public sealed class ChunkGridTests : IDisposable
     }
 
     [Fact]
+    public void A_queue_emptied_by_other_code_takes_its_chunk_again_and_the_chunk_re_meshes()
+    {
+        var v = Voxels.Make(16, 16, 16, configure: vol => vol.MeshingMode = MeshingMode.Culled);
+        var f = v.Frames[0];
+        f.SetVoxelAtArrayPosition(3, 3, 3, Voxels.Solid());
+        Assert.Single(f.chunksToUpdate);
+        f.chunksToUpdate.Clear();
+
+        f.SetVoxelAtArrayPosition(4, 3, 3, Voxels.Solid());
+        Assert.Equal((0, 0, 0), Assert.Single(f.chunksToUpdate.Select(p => (p.X, p.Y, p.Z))));
+        w.Step(2);
+        Assert.Equal(10 * 4, f.chunks![0, 0, 0].GetComponent<MeshFilter>()!.Mesh!.VertexCount);
+    }
+
+    /// <summary>Ways other code may change the queue between two requests for chunk (1,0,0).</summary>
+    public static TheoryData<string> QueueEdits() => new() { "remove the first", "insert an equal point", "clear and queue another", "replace by an equal point" };
+
+    [Theory]
+    [MemberData(nameof(QueueEdits))]
+    public void Whatever_other_code_did_to_the_queue_a_chunk_is_in_it_exactly_once(string edit)
+    {
+        var v = Voxels.Make(48, 16, 16);
+        var f = v.Frames[0];
+        f.AddChunkToUpdateList(0, 0, 0);
+        f.AddChunkToUpdateList(1, 0, 0);
+        switch (edit)
+        {
+            case "remove the first":
+                f.chunksToUpdate.RemoveAt(0);
+                break;
+            case "insert an equal point":
+                f.chunksToUpdate.Insert(0, new TessaraPoint(1, 0, 0));
+                f.chunksToUpdate.RemoveAt(2);
+                break;
+            case "clear and queue another":
+                f.chunksToUpdate.Clear();
+                f.AddChunkToUpdateList(2, 0, 0);
+                break;
+            default:
+                f.chunksToUpdate[1] = new TessaraPoint(1, 0, 0);
+                break;
+        }
+
+        f.AddChunkToUpdateList(1, 0, 0);
+        f.AddChunkToUpdateList(1, 0, 0);
+        Assert.Equal(1, f.chunksToUpdate.Count(p => p.X == 1 && p.Y == 0 && p.Z == 0));
+        Assert.Equal(f.chunksToUpdate.Count, f.chunksToUpdate.Select(p => (p.X, p.Y, p.Z)).Distinct().Count());
+    }
+
+    [Fact]
     public void A_chunk_emptied_by_a_change_loses_its_render_and_collider_meshes()
     {
         var voxels = new Voxel[8 * 8 * 8];

@@ -229,7 +229,7 @@ public sealed class ExplosionTests : IDisposable
         v.Destruct(2f, false);
         Assert.All(v.Frames[0].Voxels!, vox => Assert.True(vox.Active));
         Assert.Equal(80, emitter.System!.ParticleCount);
-        Assert.Empty(v.destructBatch!.Voxels);
+        Assert.Empty(v.destructBatch.Voxels);
         Assert.Empty(v.Frames[0].chunksToUpdate);
     }
 

@@ -9,8 +9,8 @@ namespace Cindermoor.Game.Battle;
 /// <summary>
 /// The root of a sandbox or level scene. The scene file holds only light markers and one placeholder per voxel
 /// model; when the scene starts, its models stream in one per step behind the loading panel (their chunks meshed
-/// on worker threads, a few a frame), its vehicles are parked, and then the level controller counts the voxels and the battle
-/// clock starts. A scene made but disabled at once (a preview) never loads.
+/// on worker threads, a few a frame), its vehicles are parked, and then the level controller counts the voxels
+/// and the battle clock starts. A scene made but disabled at once (a preview) never loads.
 /// </summary>
 public class Scene_Ctrl : Behaviour
 {
@@ -63,9 +63,6 @@ public class Scene_Ctrl : Behaviour
 
     [NonSerialized]
     private readonly ChunkFeed feed = new();
-
-    [NonSerialized]
-    private readonly HashSet<GameObject> templatesSeen = new();
 
     /// <summary>True once every model and vehicle is in and <see cref="LoadFinish"/> has run.</summary>
     public bool IsLoaded { get; private set; }
@@ -200,28 +197,31 @@ public class Scene_Ctrl : Behaviour
         for (var i = 0; i < placeholders.Count; i++)
         {
             var placeholder = placeholders[i];
-            if (IsAlive(placeholder) && ResManager.instance.Template(itemPath + placeholder.Name) is { } template)
+            var path = IsAlive(placeholder) ? itemPath + placeholder.Name : null;
+            var firstRead = path is not null && !ResManager.instance._pool.ContainsKey(path);
+            if (path is not null && ResManager.instance.Template(path) is { } template)
             {
-                // A model read for the first time is decoded in a frame of its own.
-                if (!templatesSeen.Contains(template))
+                // A model read for the first time is decoded in this frame and copied in the next.
+                if (firstRead)
                 {
-                    templatesSeen.Add(template);
                     yield return null;
                 }
 
-                StreamModel(template, placeholder, levelTool!.useLayer);
+                StreamModel(template, placeholder!, levelTool!.useLayer);
             }
             else if (!IsAlive(placeholder))
             {
                 Log.Warning($"Scene {GameObject.Name}: placeholder {i} of its model list is missing; skipped");
             }
 
-            // One model's chunks at a time, a few a frame: a large model holds the next one back until its last are handed over.
+            // One model's chunks at a time, a few a frame: a large model holds the next one back until its last
+            // chunks are handed over.
             yield return new WaitForSeconds(LoadStep);
             while (feed.Count > 0)
             {
                 yield return null;
             }
+
             EventListener.Dispatch(PathData.Event_LoadProgress, (i + 1) / (float)total);
         }
 
@@ -245,10 +245,10 @@ public class Scene_Ctrl : Behaviour
     }
 
     /// <summary>
-    /// Brings a copy of <paramref name="template"/> (the model named like <paramref name="placeholder"/>) in under it. The copy wakes without meshing on
-    /// this thread (it is made under an inactive holder and its volumes are told not to mesh as they wake); then its
-    /// chunks are made empty and go to the feed, which hands them to the frames a few a frame, and the frames mesh
-    /// them on worker threads.
+    /// Brings a copy of <paramref name="template"/>, the model named like <paramref name="placeholder"/>, in under
+    /// it. The copy wakes without meshing on this thread (it is made under an inactive holder and its volumes are
+    /// told not to mesh as they wake); then its chunks are made empty and go to the feed, which hands them to the
+    /// frames a few a frame, and the frames mesh them on worker threads.
     /// </summary>
     private void StreamModel(GameObject template, GameObject placeholder, bool useLayer)
     {

@@ -612,7 +612,15 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     }
 
     /// <summary>Rebuilds the chunk objects for the frame's sizes and meshes them all.</summary>
-    public void CreateChunks()
+    public void CreateChunks() => CreateChunks(mesh: true);
+
+    /// <summary>
+    /// Rebuilds the chunk objects for the frame's sizes and, when <paramref name="mesh"/>, meshes them all now.
+    /// Without, the chunks stay empty until they are queued (<see cref="AddChunkToUpdateList"/>,
+    /// <see cref="UpdateAllChunksNextFrame"/>), and the frame's updates then mesh them on worker threads: a model
+    /// streamed in while the game runs, at the pace its loader chooses.
+    /// </summary>
+    public void CreateChunks(bool mesh)
     {
         var volume = ParentVolume;
         if (volume is null || (volume.RuntimOnlyMesh && !Application.IsPlaying) || Voxels is null)
@@ -666,7 +674,10 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         }
 
         GenerateMeshColliders(meshAfter: false);
-        UpdateAllChunks();
+        if (mesh)
+        {
+            UpdateAllChunks();
+        }
     }
 
     /// <summary>Finds the chunk objects by name; if one is missing the whole set is rebuilt.</summary>

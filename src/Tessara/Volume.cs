@@ -270,13 +270,16 @@ public sealed partial class Volume : Behaviour, ISerializationCallbackReceiver
     // ---- chunks and meshes --------------------------------------------------------------------
 
     /// <summary>Every frame rebuilds its chunk objects; then the hitbox is refitted.</summary>
-    public void CreateChunks()
+    public void CreateChunks() => CreateChunks(mesh: true);
+
+    /// <summary>As <see cref="CreateChunks()"/>; without <paramref name="mesh"/> the chunks stay empty until they are queued (<see cref="Frame.CreateChunks(bool)"/>).</summary>
+    public void CreateChunks(bool mesh)
     {
         foreach (var frame in Frames)
         {
             if (IsAlive(frame))
             {
-                frame.CreateChunks();
+                frame.CreateChunks(mesh);
             }
         }
 

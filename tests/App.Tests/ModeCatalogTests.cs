@@ -9,7 +9,7 @@ public sealed class ModeCatalogTests
     public void The_executable_has_one_default_mode_and_the_render_check()
     {
         var modes = ModeCatalog.Discover();
-        Assert.Single(modes, m => m.Option is null);
+        Assert.IsType<GameMode>(Assert.Single(modes, m => m.Option is null));
         Assert.Contains(modes, m => m is RenderCheckMode);
         Assert.DoesNotContain(modes, m => m.GetType().IsAbstract);
     }

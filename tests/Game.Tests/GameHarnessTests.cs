@@ -6,7 +6,10 @@ namespace Cindermoor.Game.Tests;
 /// <summary>The game harness drives the real game: boot, levels through the state machine, input through the input layer, and the HUD as drawn.</summary>
 public sealed class GameHarnessTests
 {
-    private const string TinyScene = """{ "name": "Level", "children": [ { "name": "PlayerPos", "position": [0, 1, 0] } ] }""";
+    private const string TinyScene = """
+        { "name": "Level", "components": [ { "type": "Scene_Ctrl", "PlayerPos": { "$ref": "PlayerPos" } } ],
+          "children": [ { "name": "PlayerPos", "position": [0, 1, 0] } ] }
+        """;
 
     [Fact]
     public void Boot_opens_the_sandbox_with_the_HUD_over_the_loading_screen_and_writes_the_save()

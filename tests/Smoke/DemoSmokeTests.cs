@@ -1,12 +1,12 @@
 namespace Cindermoor.Smoke;
 
-/// <summary>The default mode starts under Xvfb, runs its scripted session and shows sky, ground and lit geometry.</summary>
+/// <summary>The engine's demo starts under Xvfb, runs its scripted session and shows sky, ground and lit geometry.</summary>
 public sealed class DemoSmokeTests
 {
     [Fact]
     public void The_demo_runs_five_seconds_and_its_screenshot_shows_the_scene()
     {
-        using var smoke = SmokeLauncher.Smoke(5f);
+        using var smoke = SmokeLauncher.Smoke(5f, "--demo");
 
         Assert.True(smoke.Run.ExitCode == 0, smoke.ToString());
         var png = smoke.Screenshot;

@@ -47,10 +47,11 @@ public sealed class GameHarness : HeadlessWorld
         return game.EnterFirstScene().Frames(1).Seconds(GameState.BattleDelay).Frames(1);
     }
 
-    /// <summary>Enters the first scene, whose <see cref="MenuScene"/> makes the boot object; the boot runs at once, its first frame with the next step.</summary>
+    /// <summary>Enters the first scene (<see cref="BootScene"/>), whose <see cref="MenuScene"/> makes the boot object; the boot runs at once, its first frame with the next step.</summary>
     public GameHarness EnterFirstScene()
     {
-        new GameObject("MenuScene").AddComponent<MenuScene>();
+        World.MakeCurrent();
+        BootScene.Build();
         return this;
     }
 

@@ -14,6 +14,8 @@ namespace Cindermoor.ModelForge;
 /// modelforge --out DIR             use DIR as the content folder
 /// modelforge import-vox FILE.vox [--name NAME] [--out DIR] [--model N]
 ///                                  write a .vox file as DIR/NAME.json (default: content/Prefabs/Item/, the file's name)
+/// modelforge level-tool|obj-tool SCENE.json [--content DIR]
+///                                  the scene-authoring steps on a scene file (see SceneTools)
 /// </code>
 /// Exit codes: 0 done, 1 a file could not be made or does not match, 2 a malformed command line.
 /// </summary>
@@ -21,7 +23,8 @@ public static class Program
 {
     private const string Usage =
         "usage: modelforge [--out CONTENTDIR] [--list | --check] [NAME|PATH...]\n" +
-        "       modelforge import-vox FILE.vox [--name NAME] [--out DIR] [--model N]";
+        "       modelforge import-vox FILE.vox [--name NAME] [--out DIR] [--model N]\n" +
+        "       modelforge level-tool|obj-tool SCENE.json [--content DIR]";
 
     public static int Main(string[] args)
     {
@@ -34,7 +37,9 @@ public static class Program
     {
         try
         {
-            return args.Length > 0 && args[0] == "import-vox" ? ImportVox(args[1..], output, errors) : Generate(args, output, errors);
+            return args.Length > 0 && args[0] == "import-vox" ? ImportVox(args[1..], output, errors)
+                : args.Length > 0 && SceneTools.Handles(args[0]) ? SceneTools.Run(args[0], args[1..], output, errors)
+                : Generate(args, output, errors);
         }
         catch (UsageException e)
         {
@@ -207,7 +212,7 @@ public static class Program
     private static string Value(string[] args, ref int i) =>
         i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value");
 
-    private static string? RepositoryContent()
+    internal static string? RepositoryContent()
     {
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
         {

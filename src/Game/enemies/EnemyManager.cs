@@ -6,7 +6,7 @@ namespace Cindermoor.Game.Enemies;
 
 /// <summary>
 /// The creatures. PLACEHOLDER until the enemies are built: the animal records by ID (the boot step) and the
-/// level reset, with nothing to reset yet.
+/// level reset and the re-targeting after a vehicle switch, with nothing to act on yet.
 /// </summary>
 public sealed class EnemyManager : Singleton<EnemyManager>
 {
@@ -26,6 +26,11 @@ public sealed class EnemyManager : Singleton<EnemyManager>
     }
 
     public void Reset()
+    {
+    }
+
+    /// <summary>Every creature chases <c>PixelGameManager.GetEnemyTarget</c> again (the player got in or out of a vehicle); no creature exists yet.</summary>
+    public void ChangeEnemyTarget()
     {
     }
 }

@@ -4,9 +4,10 @@ using Cindermoor.Game.Framework.Sound.Synthesiser;
 namespace Cindermoor.Game.Framework;
 
 /// <summary>
-/// The resource "GameManager": the boot object the first scene makes. It carries the sound (every clip) and the
-/// parent "Pool" of pooled objects; <see cref="GameManager"/> comes last, so the others exist when its creation
-/// runs the boot sequence, which adds the panel manager (the boot composes what lies above the framework).
+/// The resource "GameManager": the boot object the first scene makes. It carries the sound (every clip);
+/// <see cref="GameManager"/> comes last, so the sound exists when its creation runs the boot sequence, which adds
+/// the panel manager unless the first scene brought one (the boot composes what lies above the framework). The
+/// parent "Pool" of pooled objects is the first scene's.
 /// </summary>
 public static class GameManagerPrefab
 {
@@ -29,7 +30,6 @@ public static class GameManagerPrefab
         }
 
         sound.audioClipArr = clips.ToArray();
-        new GameObject("Pool").Transform.SetParent(root.Transform, false);
         root.AddComponent<GameManager>();
         return root;
     }

@@ -65,12 +65,9 @@ public sealed class PoolManager : Singleton<PoolManager>
     /// <summary>Finds the parent "Pool" and loads the projectile, explosion, coin, box and flying-coin templates.</summary>
     public void Init()
     {
-        var pool = GameObject.Find("Pool");
-        if (pool is null)
-        {
-            pool = new GameObject("Pool");
-            EngineObject.DontDestroyOnLoad(pool);
-        }
+        // The first scene's, else a new one; pooled objects live for the whole run.
+        var pool = GameObject.Find("Pool") ?? new GameObject("Pool");
+        EngineObject.DontDestroyOnLoad(pool);
 
         poolParent = pool.Transform;
         var missing = new List<string>();

@@ -14,7 +14,11 @@ public sealed class ResManager : Singleton<ResManager>
     /// A new copy of the resource at <paramref name="resPath"/>, loaded and cached on first use. A missing resource
     /// is logged with its path once and yields an empty object of that name, so callers carry on.
     /// </summary>
-    public GameObject ResLoad(string resPath)
+    public GameObject ResLoad(string resPath) =>
+        Template(resPath) is { } template ? EngineObject.Instantiate(template) : new GameObject(LastSegment(resPath));
+
+    /// <summary>The template of <paramref name="resPath"/>, loaded and cached on first use; null (logged once) when the resource is missing.</summary>
+    public GameObject? Template(string resPath)
     {
         if (!_pool.TryGetValue(resPath, out var template))
         {
@@ -26,7 +30,7 @@ public sealed class ResManager : Singleton<ResManager>
             }
         }
 
-        return template is not null ? EngineObject.Instantiate(template) : new GameObject(LastSegment(resPath));
+        return template;
     }
 
     private static string LastSegment(string path)

@@ -4,10 +4,31 @@ using JsonDataModule;
 
 namespace Cindermoor.Game.Vehicles;
 
-/// <summary>The player's vehicles. PLACEHOLDER until the vehicles are built: the records by ID (the boot step) only.</summary>
+/// <summary>
+/// The player's vehicles: their records by ID and one object per vehicle type, made on first use and reused by
+/// every later battle. The summoning from the shop comes with the vehicles; a vehicle resource that does not exist
+/// yet is reported once and leaves its parking point empty.
+/// </summary>
 public sealed class CarManager : Singleton<CarManager>
 {
+    public string[] carPaths =
+    {
+        "Prefabs/Player/PlayerCar",
+        "Prefabs/Player/PlayerCar_2",
+        "Prefabs/Player/PlayerCar_3",
+        "Prefabs/Player/PlayerCar_4",
+        "Prefabs/Player/PlayerCar_5",
+        "Prefabs/Player/PlayerCar_6",
+        "Prefabs/Player/PlayerCar_7",
+        "Prefabs/Player/PlayerCar_8",
+        "Prefabs/Player/PlayerCar_9",
+        "Prefabs/Player/PlayerCar_10",
+    };
+
     public Dictionary<int, CarJsonData> carDataDic = new();
+    public Dictionary<CarType, PlayerCarBase> carDic = new();
+
+    private readonly HashSet<CarType> reported = new();
 
     private CarManager()
     {
@@ -18,6 +39,65 @@ public sealed class CarManager : Singleton<CarManager>
         foreach (var car in PropData.carJsonData)
         {
             carDataDic[(int)car.ID] = car;
+        }
+    }
+
+    public string GetCarPath(CarType type) => carPaths[(int)type];
+
+    /// <summary>The vehicle of <paramref name="type"/>, activated: the one made before, else a new one from its resource; null (reported once) when the resource is missing or carries no vehicle.</summary>
+    public PlayerCarBase? GetCar(CarType type)
+    {
+        if (carDic.TryGetValue(type, out var made) && EngineObject.IsAlive(made))
+        {
+            made.GameObject.SetActive(true);
+            return made;
+        }
+
+        if ((int)type < 0 || (int)type >= carPaths.Length)
+        {
+            Report(type, $"No vehicle resource for the car type {(int)type}");
+            return null;
+        }
+
+        var path = GetCarPath(type);
+        if (!World.Current.Resources.Exists(path, typeof(GameObject)))
+        {
+            Report(type, $"The vehicle resource {path} is not there yet; its parking point stays empty");
+            return null;
+        }
+
+        var go = ResManager.instance.ResLoad(path);
+        var car = go.GetComponent<PlayerCarBase>();
+        if (car is null)
+        {
+            Report(type, $"The vehicle resource {path} carries no PlayerCarBase");
+            EngineObject.Destroy(go);
+            return null;
+        }
+
+        EngineObject.DontDestroyOnLoad(go);
+        carDic[type] = car;
+        return car;
+    }
+
+    /// <summary>The battle's end: every vehicle made so far leaves its driver and is hidden.</summary>
+    public void Reset()
+    {
+        foreach (var car in carDic.Values)
+        {
+            if (EngineObject.IsAlive(car))
+            {
+                car.ResetCar();
+                car.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    private void Report(CarType type, string message)
+    {
+        if (reported.Add(type))
+        {
+            Log.Warning(message);
         }
     }
 }

@@ -41,7 +41,7 @@ public sealed class PoolManagerTests : IDisposable
         Assert.Equal("Pool", pools.poolParent!.GameObject.Name);
         var warning = Assert.Single(game.Lines(LogLevel.Warning));
         Assert.Contains("Prefabs/Bullet/bullet_rpg", warning, StringComparison.Ordinal);
-        Assert.Contains("Prefabs/Bullet/Coin", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("Prefabs/Bullet/Coin", warning, StringComparison.Ordinal);
         Assert.DoesNotContain("UI/flyCoin", warning, StringComparison.Ordinal);
         Assert.Equal(19, pools.bulletPath.Length);
         Assert.Equal("Prefabs/Bullet/Bullet_car_10", pools.bulletPath[(int)BulletType.Bomb_Car_10]);
@@ -108,14 +108,14 @@ public sealed class PoolManagerTests : IDisposable
         }
 
         Assert.InRange(pools.curCoin, 80, 84);
-        var before = pools.coinList.Sum(c => c.flights);
+        var before = pools.coinList.Count(c => c.GameObject.ActiveSelf);
         for (var i = 0; i < 500; i++)
         {
             pools.ShowCoin(Vector3.One);
         }
 
         Assert.Equal(shown, pools.curCoin);
-        Assert.Equal(before, pools.coinList.Sum(c => c.flights));
+        Assert.Equal(before, pools.coinList.Count(c => c.GameObject.ActiveSelf));
 
         pools.Reset();
         Assert.Equal(0, pools.curCoin);
@@ -161,7 +161,8 @@ public sealed class PoolManagerTests : IDisposable
             pools.ShowFreeCoin(Vector3.Zero);
         }
 
-        var flights = pools.coinList.Sum(c => c.flights);
+        // A thrown coin stays out until it flies to the balance, so the coins out are the coins thrown.
+        var flights = pools.coinList.Count(c => c.GameObject.ActiveSelf);
         Assert.InRange(flights, 70, 130);
         Assert.Equal(0, pools.curCoin);
     }

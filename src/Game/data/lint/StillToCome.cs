@@ -18,8 +18,10 @@ public static class StillToCome
             "bullet", "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "redBullet", "Bullet_blue", "Bullet_purple", "Bullet_yellow",
             "bomb_2", "bullet_car_4", "Bullet_carYellow", "Bullet_car_5", "Bullet_car_6", "Bullet_car_7", "Bullet_car_8", "Bullet_car_9", "Bullet_car_10",
         }),
-        ("the level objects", "Prefabs/Bullet/", new[] { "explode", "Coin" }),
-        ("the level objects", "Prefabs/Box/", new[] { "Box" }),
+        ("the vehicles", "Prefabs/Player/", new[]
+        {
+            "PlayerCar", "PlayerCar_2", "PlayerCar_3", "PlayerCar_4", "PlayerCar_5", "PlayerCar_6", "PlayerCar_7", "PlayerCar_8", "PlayerCar_9", "PlayerCar_10",
+        }),
         ("the effects", "Prefabs/ExplodeEff/", new[]
         {
             "shandian2", "GushSoil", "baozha", "baozha2", "baozha3", "baozha4", "baozha5", "Hit 2",

@@ -381,7 +381,8 @@ public static class GamePanelPrefab
     private static void PopUps(GamePanel panel, Transform root)
     {
         // The hit-streak pop-up, right of the reticle so it never hides the aim.
-        var pop = UIFactory.CreateRect("surprised", root).Place(Centre, new Vector2(300f, 130f), new Vector2(240f, 240f), Centre);
+        var place = UIFactory.CreateRect("surprisedPlace", root).Place(Centre, new Vector2(330f, 150f), new Vector2(240f, 240f), Centre);
+        var pop = UIFactory.CreateRect("surprised", place).Place(Centre, Vector2.Zero, new Vector2(240f, 240f), Centre);
         var rays = UIFactory.CreateImage("surprisedBg", pop, UISprites.Get("guang_1"));
         rays.RaycastTarget = false;
         rays.RectTransform!.Stretch();

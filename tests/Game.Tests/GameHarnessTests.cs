@@ -32,7 +32,9 @@ public sealed class GameHarnessTests
     [InlineData(99, "Prefabs/Scence/Scene_6/Level_14")] // clamped to the last level
     public void A_level_without_its_scene_fails_naming_the_scene_resource(int level, string path)
     {
-        using var game = GameHarness.Boot();
+        using var content = ShippedContent.Copy();
+        File.Delete(content.PathOf(path + ".json"));
+        using var game = GameHarness.Boot(contentRoot: content.Path);
         var e = Assert.Throws<HarnessException>(() => game.LoadLevel(level));
         Assert.Contains($"Level {level} cannot be loaded: its scene resource \"{path}\" does not exist", e.Message, StringComparison.Ordinal);
     }
@@ -40,7 +42,9 @@ public sealed class GameHarnessTests
     [Fact]
     public void A_sandbox_without_its_scene_fails_naming_the_scene_resource()
     {
-        using var game = GameHarness.Boot();
+        using var content = ShippedContent.Copy();
+        File.Delete(content.PathOf("Prefabs/Scence/Scene_1/Level_2.json"));
+        using var game = GameHarness.Boot(contentRoot: content.Path);
         var e = Assert.Throws<HarnessException>(() => game.LoadSandbox(1));
         Assert.Contains("\"Prefabs/Scence/Scene_1/Level_2\"", e.Message, StringComparison.Ordinal);
     }

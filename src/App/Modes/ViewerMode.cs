@@ -237,7 +237,8 @@ public sealed class ViewerMode : AppMode
         return model;
     }
 
-    private static GameObject? LoadModel(string argument)
+    /// <summary>A template from a file on disk (logging its problems) or from the resources.</summary>
+    internal static GameObject? LoadModel(string argument)
     {
         if (Path.Exists(argument))
         {

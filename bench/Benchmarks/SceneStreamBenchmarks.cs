@@ -19,7 +19,7 @@ public class SceneStreamBenchmarks
     private GameObject template = null!;
     private (byte[] Stored, int X, int Y, int Z)[] frames = Array.Empty<(byte[], int, int, int)>();
 
-    [Params("Prefabs/Scence/Scene_6/Level_1")]
+    [Params("Prefabs/Scence/Scene_1/Level_1", "Prefabs/Scence/Scene_1/Level_2")]
     public string Scene { get; set; } = "Prefabs/Scence/Scene_1/Level_2";
 
     [GlobalSetup]

@@ -13,7 +13,7 @@ namespace Cindermoor.ModelForge.Scenes;
 /// </summary>
 public sealed partial class SceneLayout
 {
-    private const float Touching = 0.02f;
+    private const float Touching = 0.01f;
     private const string Battle = "Cindermoor.Game.Battle.";
 
     private readonly string name;
@@ -100,11 +100,17 @@ public sealed partial class SceneLayout
 
     // ---- markers ----------------------------------------------------------------------------------------------
 
-    /// <summary>Where the player starts, facing <paramref name="yaw"/> degrees (0 looks along +z); nothing stands within 3.5 units.</summary>
+    /// <summary>
+    /// Where the player starts, facing <paramref name="yaw"/> degrees (0 looks along +z); nothing stands within 3.5
+    /// units, and nothing is scattered into the first 25 units of the view.
+    /// </summary>
     public void Start(float x, float z, float yaw)
     {
-        start = (new Vector2(x, z), yaw);
-        clearZones.Add(("the start point", Circle(new Vector2(x, z), 3.5f)));
+        var at = new Vector2(x, z);
+        start = (at, yaw);
+        clearZones.Add(("the start point", Circle(at, 3.5f)));
+        var (right, forward) = Placement.Axes(yaw);
+        avoid.Add([at - (right * 3), at + (right * 3), at + (right * 3) + (forward * 25), at - (right * 3) + (forward * 25)]);
     }
 
     /// <summary>Where the supply box lands; 2 units are kept clear.</summary>

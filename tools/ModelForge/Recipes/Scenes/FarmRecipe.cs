@@ -20,7 +20,7 @@ public sealed class FarmRecipe : SceneRecipe
     protected override void Lay(SceneLayout s)
     {
         s.Ground(200, 200, 100);
-        s.Start(-7, -30, 25);
+        s.Start(-7, -24, 22);
         s.Park("jeep", -3, -14, 0);
         s.AirBox(8, -16);
 

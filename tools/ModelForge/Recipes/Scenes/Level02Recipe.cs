@@ -77,16 +77,16 @@ public sealed class Level02Recipe : SceneRecipe
         s.Run("Hedge", new Vector2(-24, 34), new Vector2(-12, 34));
 
         s.Block = "Orchard";
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 3; i++)
         {
-            for (var j = 0; j < 3; j++)
+            for (var j = 0; j < 2; j++)
             {
                 s.Place(j == 1 ? "BirchTree" : "Tree", 22 + (i * 6.5f), -44 + (j * 7f), i * 37);
             }
         }
 
         s.Block = "Trees";
-        s.Scatter(["Tree", "PineTree", "BirchTree", "Bush"], -47, 32, 47, 47, 14, gap: 0.6f);
-        s.Scatter(["Bush", "Rock", "Tree", "RockPile"], -47, -47, 47, 47, 18, gap: 1.2f);
+        s.Scatter(["Tree", "PineTree", "BirchTree", "Bush"], -47, 32, 47, 47, 6, gap: 0.6f);
+        s.Scatter(["Bush", "Rock", "Bush", "RockPile"], -47, -47, 47, 47, 10, gap: 1.2f);
     }
 }

@@ -38,7 +38,6 @@ public sealed class Level03Recipe : SceneRecipe
         s.Block = "Farm";
         s.Place("Barn", 22, 32, 90);
         s.Place("Silo", 12, 40);
-        s.Place("Silo", 12, 35.5f);
         s.Place("WaterTower", 24, 22);
         s.PlaceIfFree("HayBale", 15, 22);
         s.PlaceIfFree("HayBale", 16.8f, 23, 30);
@@ -65,6 +64,6 @@ public sealed class Level03Recipe : SceneRecipe
         s.Block = "Country";
         s.Run("Hedge", new Vector2(-6.5f, 56), new Vector2(-6.5f, 80));
         s.Run("Hedge", new Vector2(6.5f, 56), new Vector2(6.5f, 78));
-        s.Scatter(["Tree", "PineTree", "BirchTree", "Bush", "Rock"], -31, -91, 31, 91, 40, gap: 1f);
+        s.Scatter(["Tree", "PineTree", "BirchTree", "Bush", "Rock", "Bush"], -31, -91, 31, 91, 16, gap: 1f);
     }
 }

@@ -17,33 +17,39 @@ public sealed class Level04Recipe : SceneRecipe
     {
         s.Ground(76, 108);
         s.Start(0, -42, 0);
-        s.AirBox(0, 28);
+        s.AirBox(0, 30);
 
         s.Road(-4, -54, 4, 54, 2.5f);
         s.Patch(GroundKind.Gravel, -38, -54, -30, 54);
         s.Patch(GroundKind.Gravel, 30, -54, 38, 54);
 
         s.Block = "West";
-        var west = s.Frontage(["Shop", "BrickHouse", "BrickHouse", "House", "Shop", "BrickHouse", "Villa", "BrickHouse"], new Vector2(-7, -40), new Vector2(-7, 50), new Vector2(1, 0), 1.5f, 3.5f);
+        var west = s.Frontage(["Shop", "BrickHouse", "BrickHouse", "House", "Shop", "BrickHouse", "Villa", "BrickHouse"], new Vector2(-7, -40), new Vector2(-7, 24), new Vector2(1, 0), 1.5f, 3.5f);
         s.Block = "East";
-        var east = s.Frontage(["BrickHouse", "Shop", "House", "BrickHouse", "Shop", "Villa", "BrickHouse", "House"], new Vector2(7, 50), new Vector2(7, -40), new Vector2(-1, 0), 1.5f, 3.5f);
+        var east = s.Frontage(["BrickHouse", "Shop", "House", "BrickHouse", "Shop", "Villa", "BrickHouse", "House"], new Vector2(7, 24), new Vector2(7, -40), new Vector2(-1, 0), 1.5f, 3.5f);
 
         s.Block = "Gardens";
-        s.Run("BrickWall", new Vector2(-24, -44), new Vector2(-24, 52));
-        s.Run("BrickWall", new Vector2(24, 52), new Vector2(24, -44));
+        s.Run("BrickWall", new Vector2(-24, -44), new Vector2(-24, 26));
+        s.Run("BrickWall", new Vector2(24, 26), new Vector2(24, -44));
         foreach (var p in west.Concat(east))
         {
             var away = p.Position.X < 0 ? -1 : 1;
             var x = p.Position.X + (away * 11.5f);
-            s.TryPlace(s.Random.Next(2) == 0 ? "Tree" : "BirchTree", x, p.Position.Y, s.Random.Next(24) * 15, gap: 0.2f);
-            s.TryPlace(s.Random.Next(2) == 0 ? "Bush" : "CrateStack", x - (away * 3.5f), p.Position.Y + 3.2f, s.Random.Next(24) * 15, gap: 0.2f);
+            if (s.Random.Next(3) == 0)
+            {
+                s.TryPlace("BirchTree", x, p.Position.Y, s.Random.Next(24) * 15, gap: 0.2f);
+            }
+            else
+            {
+                s.TryPlace(s.Random.Next(2) == 0 ? "Bush" : "CrateStack", x - (away * 3.5f), p.Position.Y + 3.2f, s.Random.Next(24) * 15, gap: 0.2f);
+            }
         }
 
         s.Block = "Street";
         s.Lamps(new Vector2(-5.6f, -44), new Vector2(-5.6f, 52), 12, 90);
         s.Lamps(new Vector2(5.6f, -44), new Vector2(5.6f, 52), 12, -90);
         var cars = new[] { "RedCar", "SilverCar", "PickupTruck" };
-        for (var z = -30f; z < 50; z += 7 + s.Random.Next(8))
+        for (var z = -30f; z < 40; z += 8 + s.Random.Next(8))
         {
             var side = s.Random.Next(2) == 0 ? -1 : 1;
             s.PlaceIfFree(cars[s.Random.Next(cars.Length)], side * 2.9f, z, side < 0 ? 0 : 180);
@@ -56,7 +62,7 @@ public sealed class Level04Recipe : SceneRecipe
         s.PlaceIfFree("Barrels", 5.6f, 34);
 
         s.Block = "Edge";
-        s.Scatter(["Tree", "PineTree", "Bush"], -37, -53, -25, 53, 14, gap: 0.8f);
-        s.Scatter(["Tree", "PineTree", "Bush"], 25, -53, 37, 53, 14, gap: 0.8f);
+        s.Scatter(["BirchTree", "Bush"], -37, -53, -25, 53, 4, gap: 0.8f);
+        s.Scatter(["BirchTree", "Bush"], 25, -53, 37, 53, 4, gap: 0.8f);
     }
 }

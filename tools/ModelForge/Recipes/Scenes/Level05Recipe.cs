@@ -30,17 +30,17 @@ public sealed class Level05Recipe : SceneRecipe
             var street = new Vector2(0, -sz);
             var along = s.Frontage(
                 sx * sz > 0 ? ["Shop", "BrickHouse", "TowerBlock", "BrickHouse"] : ["Shop", "House", "BrickHouse", "Shop"],
-                new Vector2(sx * 8, sz * 7), new Vector2(sx * 52, sz * 7), street, 1.5f, 3f);
+                new Vector2(sx * 8, sz * 7), new Vector2(sx * 30, sz * 7), street, 1.5f, 3f);
             s.Frontage(
                 sx * sz > 0 ? ["BrickHouse", "House", "Villa"] : ["BrickHouse", "BrickHouse", "House"],
-                new Vector2(sx * 7, sz * 17), new Vector2(sx * 7, sz * 52), new Vector2(-sx, 0), 1.5f, 3f);
+                new Vector2(sx * 7, sz * 17), new Vector2(sx * 7, sz * 30), new Vector2(-sx, 0), 1.5f, 3f);
             foreach (var p in along)
             {
                 s.TryPlace(s.Random.Next(2) == 0 ? "Tree" : "Bush", p.Position.X, p.Position.Y + (sz * 10), s.Random.Next(24) * 15, gap: 0.3f);
             }
 
-            s.Lamps(new Vector2(sx * 10, sz * 5.6f), new Vector2(sx * 50, sz * 5.6f), 12, sz > 0 ? 180 : 0);
-            s.Lamps(new Vector2(sx * 5.6f, sz * 12), new Vector2(sx * 5.6f, sz * 50), 12, sx > 0 ? -90 : 90);
+            s.Lamps(new Vector2(sx * 10, sz * 5.6f), new Vector2(sx * 46, sz * 5.6f), 12, sz > 0 ? 180 : 0);
+            s.Lamps(new Vector2(sx * 5.6f, sz * 12), new Vector2(sx * 5.6f, sz * 46), 12, sx > 0 ? -90 : 90);
         }
 
         s.Block = "Street";

@@ -56,6 +56,6 @@ public sealed class Level07Recipe : SceneRecipe
         s.Run("Hedge", new Vector2(8, -10.8f), new Vector2(26, -10.8f));
         s.Run("Hedge", new Vector2(-30, 30), new Vector2(-12, 30));
         s.Run("Hedge", new Vector2(12, 30), new Vector2(30, 30));
-        s.Scatter(["Tree", "BirchTree", "Bush", "Tree"], -43, -43, 43, 43, 36, gap: 0.8f);
+        s.Scatter(["Tree", "BirchTree", "Bush", "Bush"], -43, -43, 43, 43, 18, gap: 0.8f);
     }
 }

@@ -40,14 +40,13 @@ public sealed class Level08Recipe : SceneRecipe
         s.Place("TowerBlock", -16, -34, 180);
         s.Place("Shop", 16, -33.5f, 180);
         s.Place("Shop", 37, -8, 90);
-        s.Place("Warehouse", -38, 36, 45);
 
         s.Block = "Green";
         s.Place("Statue", 0, 0);
         s.Place("Bench", -3.5f, -4, 0);
         s.Place("Bench", 3.5f, -4, 0);
         s.Place("Bench", 0, 4.5f, 180);
-        s.Scatter(["Tree", "BirchTree", "Bush", "Tree"], -20, -16, 20, 16, 12, gap: 1.2f);
+        s.Scatter(["Tree", "BirchTree", "Bush", "Bush"], -20, -16, 20, 16, 7, gap: 1.2f);
 
         s.Block = "Street";
         var cars = new[] { "RedCar", "SilverCar", "PickupTruck" };
@@ -65,6 +64,6 @@ public sealed class Level08Recipe : SceneRecipe
         s.PlaceIfFree("Barrels", -30, 44);
 
         s.Block = "Edge";
-        s.Scatter(["Tree", "PineTree", "BirchTree", "Bush", "Rock"], -55, -55, 55, 55, 40, gap: 1f);
+        s.Scatter(["Tree", "PineTree", "Bush", "Rock", "Bush"], -55, -55, 55, 55, 14, gap: 1f);
     }
 }

@@ -15,32 +15,32 @@ public sealed class Level10Recipe : SceneRecipe
 
     protected override void Lay(SceneLayout s)
     {
-        s.Ground(104, 104);
-        s.Start(0, -40, 0);
-        s.AirBox(-10, -34);
+        s.Ground(84, 84);
+        s.Start(-6, -34, 10);
+        s.AirBox(-10, -24);
 
-        s.Patch(GroundKind.Track, -2, -52, 2, -24);
-        s.Patch(GroundKind.Dirt, -20, -19, 20, 19);
-        s.Patch(GroundKind.Track, -2, 24, 2, 52);
+        s.Patch(GroundKind.Track, -2, -42, 2, -15);
+        s.Patch(GroundKind.Dirt, -14, -14, 14, 14);
+        s.Patch(GroundKind.Track, -2, 15, 2, 42);
 
         s.Block = "Walls";
-        var (hx, hz) = FortressLevels.Walls(s, 2, 5);
+        var (hx, hz) = FortressLevels.Walls(s, 1, 3);
 
         s.Block = "Inside";
-        s.Place("Warehouse", -4, hz - 5.5f, 0);
-        s.Place("Cottage", -hx + 3, -6, -90);
-        s.Place("Cottage", hx - 3, -6, 90);
-        s.Place("WaterTower", hx - 4, hz - 4);
-        s.Place("Well", 0, -4);
-        s.PlaceIfFree("CrateStack", -hx + 2.5f, 6, 10);
-        s.PlaceIfFree("CrateStack", -hx + 2.5f, 9.5f, -5);
-        s.PlaceIfFree("Barrels", hx - 3, 4);
-        s.PlaceIfFree("Crate", hx - 3, 7, 25);
-        s.PlaceIfFree("HayBale", -8, -12);
-        s.PlaceIfFree("HayBale", -9.6f, -11, 50);
+        s.Place("Warehouse", 0, hz - 5.4f, 0);
+        s.Place("Cottage", -hx + 2.6f, -4, -90);
+        s.Place("LogCabin", hx - 3.2f, -4, 90);
+        s.Place("Well", 0, -3);
+        s.PlaceIfFree("CrateStack", -hx + 2, hz - 2, 10);
+        s.PlaceIfFree("Barrels", hx - 2, hz - 2);
+        s.PlaceIfFree("Crate", hx - 2, 3, 25);
+        s.PlaceIfFree("HayBale", -5, -9);
+        s.PlaceIfFree("HayBale", -6.6f, -8, 50);
+        s.PlaceIfFree("StreetLamp", -4, -10, 0);
+        s.PlaceIfFree("StreetLamp", 4, -10, 0);
 
         s.Block = "Outside";
         s.KeepFree(-hx - 4, -hz - 4, hx + 4, hz + 4);
-        s.Scatter(["PineTree", "Rock", "RockPile", "PineTree", "BirchTree"], -51, -51, 51, 51, 46, gap: 1.2f);
+        s.Scatter(["PineTree", "Rock", "RockPile", "BirchTree"], -41, -41, 41, 41, 12, gap: 1.2f);
     }
 }

@@ -15,36 +15,33 @@ public sealed class Level11Recipe : SceneRecipe
 
     protected override void Lay(SceneLayout s)
     {
-        s.Ground(120, 120);
-        s.Start(0, -48, 0);
-        s.AirBox(12, -40);
+        s.Ground(96, 96);
+        s.Start(22, -40, -25);
+        s.AirBox(12, -30);
 
-        s.Patch(GroundKind.Track, -2, -60, 2, -30);
-        s.Patch(GroundKind.Cobble, -26, -22, 26, 22);
-        s.Patch(GroundKind.Track, -2, 30, 2, 60);
+        s.Patch(GroundKind.Track, -2, -48, 2, -19);
+        s.Patch(GroundKind.Cobble, -14, -18, 14, 18);
+        s.Patch(GroundKind.Track, -2, 19, 2, 48);
 
         s.Block = "Walls";
-        var (hx, hz) = FortressLevels.Walls(s, 3, 6);
+        var (hx, hz) = FortressLevels.Walls(s, 1, 4);
 
         s.Block = "Town";
-        s.Place("Tower", 0, 2);
-        s.Place("Chapel", -15, 12, 90);
-        s.Place("House", 14, 15, 0);
-        s.Place("BrickHouse", 22, 4, 90);
-        s.Place("House", -22, -8, -90);
-        s.Place("BrickHouse", -20, -17, 180);
-        s.Place("Barn", 19, -12, 90);
-        s.Place("Well", -7, -7);
-        s.Place("Statue", 7, -8);
-        s.PlaceIfFree("CrateStack", 5, -18, 15);
-        s.PlaceIfFree("Barrels", 9, -18.5f);
-        s.PlaceIfFree("Crate", 2, -15.5f, 40);
-        s.PlaceIfFree("HayBale", 12, -6);
-        s.PlaceIfFree("Bench", -4, 12, 180);
-        s.PlaceIfFree("Bench", 4, 12, 180);
+        s.Place("Tower", 0, 1);
+        s.Place("Chapel", -7.5f, hz - 5.5f, 0);
+        s.Place("House", 7, hz - 4, 0);
+        s.Place("BrickHouse", hx - 3.4f, -3, 90);
+        s.Place("Cottage", -hx + 2.6f, -3, -90);
+        s.Place("Well", -3, -10);
+        s.Place("Statue", 4, -10);
+        s.PlaceIfFree("CrateStack", -hx + 2, -hz + 2, 15);
+        s.PlaceIfFree("Barrels", -hx + 2, -hz + 5);
+        s.PlaceIfFree("Crate", hx - 2, -hz + 2, 40);
+        s.PlaceIfFree("Bench", -3, 6, 180);
+        s.PlaceIfFree("Bench", 3, 6, 180);
 
         s.Block = "Outside";
         s.KeepFree(-hx - 4, -hz - 4, hx + 4, hz + 4);
-        s.Scatter(["PineTree", "Tree", "Rock", "RockPile", "BirchTree"], -59, -59, 59, 59, 50, gap: 1.2f);
+        s.Scatter(["PineTree", "Rock", "RockPile", "BirchTree"], -47, -47, 47, 47, 10, gap: 1.2f);
     }
 }

@@ -15,36 +15,35 @@ public sealed class Level14Recipe : SceneRecipe
 
     protected override void Lay(SceneLayout s)
     {
-        s.Ground(120, 120);
-        s.Start(0, -46, 0);
-        s.AirBox(-12, -40);
+        s.Ground(96, 96);
+        s.Start(0, -40, 0);
+        s.AirBox(-12, -32);
 
-        s.Patch(GroundKind.Track, -2, -60, 2, -26);
-        s.Patch(GroundKind.Gravel, -22, -21, 22, 21);
-        s.Patch(GroundKind.Track, -2, 26, 2, 60);
+        s.Patch(GroundKind.Track, -2, -48, 2, -19);
+        s.Patch(GroundKind.Gravel, -14, -18, 14, 18);
+        s.Patch(GroundKind.Track, -2, 19, 2, 48);
 
         s.Block = "Outer Walls";
-        var (hx, hz) = FortressLevels.Walls(s, 2, 5);
+        var (hx, hz) = FortressLevels.Walls(s, 1, 4);
 
         s.Block = "Keep";
         var (rx, rz) = SceneLayout.TowerReach("Tower");
         var wall = Footprint.Of("FortWall").Width * 0.5f;
-        s.Enclosure("Tower", -wall - rx, 2 - wall - rz, wall + rx, 2 + wall + rz, ["FortWall"], ["FortWall"], ["FortWall"], ["FortWall"]);
-        s.Place("Tower", 0, 2);
+        const float keep = 4.5f;
+        s.Enclosure("Tower", -wall - rx, keep - wall - rz, wall + rx, keep + wall + rz, ["FortWall"], ["FortWall"], ["FortWall"], ["FortWall"]);
+        s.Place("Tower", 0, keep);
 
         s.Block = "Bailey";
-        s.Place("Warehouse", 0, hz - 5.5f, 0);
-        s.Place("Chapel", -hx + 5.5f, -9, -90);
-        s.Place("Cottage", hx - 3, -9, 90);
-        s.Place("WaterTower", hx - 3.5f, 8);
-        s.PlaceIfFree("CrateStack", -hx + 2.5f, 8, 10);
-        s.PlaceIfFree("Barrels", -hx + 2.5f, 11.5f);
-        s.PlaceIfFree("Well", 10, -12);
-        s.PlaceIfFree("HayBale", -10, -14);
-        s.PlaceIfFree("HayBale", -11.6f, -13, 40);
+        s.Place("Cottage", -hx + 2.6f, -11, -90);
+        s.Place("LogCabin", hx - 3.2f, -11, 90);
+        s.PlaceIfFree("Well", 0, -12);
+        s.PlaceIfFree("CrateStack", -hx + 2, hz - 2, 10);
+        s.PlaceIfFree("Barrels", hx - 2, hz - 2);
+        s.PlaceIfFree("HayBale", -5, -14);
+        s.PlaceIfFree("HayBale", -6.6f, -13, 40);
 
         s.Block = "Outside";
         s.KeepFree(-hx - 4, -hz - 4, hx + 4, hz + 4);
-        s.Scatter(["PineTree", "Rock", "RockPile", "PineTree", "BirchTree"], -59, -59, 59, 59, 56, gap: 1.2f);
+        s.Scatter(["PineTree", "Rock", "RockPile", "BirchTree"], -47, -47, 47, 47, 10, gap: 1.2f);
     }
 }

@@ -11,6 +11,9 @@ public sealed class TownRecipe : SceneRecipe
 {
     private static readonly string[] Cars = ["RedCar", "SilverCar", "PickupTruck", "SilverCar", "RedCar"];
 
+    /// <summary>The stretches between the cross streets and the edges, west to east.</summary>
+    private static readonly (float X0, float X1)[] Blocks = [(-97, -48), (-32, 32), (48, 97)];
+
     public override string Folder => "Scene_1";
 
     public override string Name => "Level_2";
@@ -146,16 +149,33 @@ public sealed class TownRecipe : SceneRecipe
     {
         // North of the north street and south of the south street: houses and villas in gardens.
         s.Block = "North Houses";
-        var north = s.Frontage(["Villa", "House", "BrickHouse", "Villa", "House", "Cottage", "House", "Villa", "BrickHouse", "House"], new Vector2(-96, 60), new Vector2(96, 60), new Vector2(0, -1), 6, 9);
-        foreach (var p in north)
+        var kinds = new[] { "Villa", "House", "BrickHouse", "House", "Cottage", "Villa", "BrickHouse", "House", "LogCabin" };
+        var k = 0;
+        foreach (var (x0, x1) in Blocks)
         {
-            s.TryPlace(s.Random.Next(2) == 0 ? "Tree" : "PineTree", p.Position.X + 1, p.Position.Y + 10, s.Random.Next(24) * 15, gap: 0.5f);
+            var row = s.Frontage(Rotate(kinds, k++), new Vector2(x0, 60), new Vector2(x1, 60), new Vector2(0, -1), 4, 7);
+            foreach (var p in row)
+            {
+                s.TryPlace(s.Random.Next(2) == 0 ? "Tree" : "PineTree", p.Position.X + 1, p.Position.Y + 9, s.Random.Next(24) * 15, gap: 0.4f);
+            }
         }
 
         s.Run("Hedge", new Vector2(-97, 57.6f), new Vector2(-47, 57.6f));
         s.Run("PicketFence", new Vector2(-33, 57.4f), new Vector2(33, 57.4f));
         s.Run("Hedge", new Vector2(47, 57.6f), new Vector2(97, 57.6f));
-        s.Place("Tower", 0, 84);
+
+        // A lane behind them, and a second row of houses facing it.
+        s.Patch(GroundKind.Road, -100, 74, 100, 78);
+        s.Block = "Lane Houses";
+        s.Place("Tower", 0, 95);
+        foreach (var (x0, x1) in Blocks)
+        {
+            var row = s.Frontage(Rotate(kinds, k += 3), new Vector2(x1, 80.5f), new Vector2(x0, 80.5f), new Vector2(0, -1), 3, 6);
+            foreach (var p in row)
+            {
+                s.TryPlace(s.Random.Next(3) == 0 ? "BirchTree" : "Tree", p.Position.X, p.Position.Y + 9, s.Random.Next(24) * 15, gap: 0.4f);
+            }
+        }
 
         s.Block = "South Houses";
         var south = s.Frontage(["House", "Cottage", "BrickHouse", "LogCabin", "House", "Villa"], new Vector2(-97, -60), new Vector2(-47, -60), new Vector2(0, 1), 3, 5);
@@ -165,11 +185,17 @@ public sealed class TownRecipe : SceneRecipe
             s.TryPlace(s.Random.Next(2) == 0 ? "Tree" : "BirchTree", p.Position.X, p.Position.Y - 10, s.Random.Next(24) * 15, gap: 0.5f);
         }
 
+        s.Block = "West Houses";
+        s.Frontage(["House", "BrickHouse", "Cottage", "House", "Villa", "BrickHouse"], new Vector2(-48, -43), new Vector2(-97, -43), new Vector2(0, -1), 2.5f, 4);
+        s.Run("BrickWall", new Vector2(-97, -25.5f), new Vector2(-48, -25.5f));
+
         s.Block = "Allotments";
         s.Run("RailFence", new Vector2(-31, -60), new Vector2(31, -60));
         s.Place("HayBale", -34, -66);
         s.Place("Barrels", -34, -70);
     }
+
+    private static string[] Rotate(string[] items, int by) => [.. items.Skip(by % items.Length), .. items.Take(by % items.Length)];
 
     private static void Park(SceneLayout s)
     {

@@ -348,7 +348,7 @@ public sealed class SceneGround : Behaviour
                 case GroundKind.Dirt:
                     if (h < 0.04f)
                     {
-                        return Shift(new Color32(150, 140, 124, 255), jitter);
+                        return Shift(new Color32(134, 118, 98, 255), jitter);
                     }
 
                     return Shift(Mix(new Color32(122, 94, 64, 255), new Color32(142, 112, 78, 255), Smooth(x, z, 4, 3)), jitter);

@@ -20,8 +20,8 @@ public sealed class FarmRecipe : SceneRecipe
     protected override void Lay(SceneLayout s)
     {
         s.Ground(200, 200, 100);
-        s.Start(-7, -24, 22);
-        s.Park("jeep", -3, -14, 0);
+        s.Start(4, -12, -12);
+        s.Park("jeep", -4, -15, 0);
         s.AirBox(8, -16);
 
         // Tracks: the farm track from the south through the yard to the north edge, a lane west to the hamlet.

@@ -20,8 +20,8 @@ public sealed class Level04Recipe : SceneRecipe
         s.AirBox(0, 30);
 
         s.Road(-4, -54, 4, 54, 2.5f);
-        s.Patch(GroundKind.Gravel, -38, -54, -30, 54);
-        s.Patch(GroundKind.Gravel, 30, -54, 38, 54);
+        s.Patch(GroundKind.Track, -33, -54, -29, 54);
+        s.Patch(GroundKind.Track, 29, -54, 33, 54);
 
         s.Block = "West";
         var west = s.Frontage(["Shop", "BrickHouse", "BrickHouse", "House", "Shop", "BrickHouse", "Villa", "BrickHouse"], new Vector2(-7, -40), new Vector2(-7, 24), new Vector2(1, 0), 1.5f, 3.5f);

@@ -23,7 +23,7 @@ public sealed class Level09Recipe : SceneRecipe
         s.Kind = SceneKind.SeaRover;
         s.Enemies.AddRange(["SeaRover", "SeaRover_2", "SeaRover_3"]);
         s.EnemiesAreTargets = true;
-        s.Start(4, 30, 180);
+        s.Start(-4, -7.5f, 262);
         s.AirBox(4, -3);
 
         s.Patch(GroundKind.Water, -52, -50, 52, -26);
@@ -59,7 +59,7 @@ public sealed class Level09Recipe : SceneRecipe
         s.Place("Rock", 5, -24, 30);
         s.Place("RockPile", 18, -24.5f, 75);
         s.Place("Rock", 47, -15, 200);
-        s.Place("RockPile", 0, -13, 10);
+        s.Place("RockPile", 2, -14, 10);
         s.Place("Barrels", 28, -9);
         s.Place("Crate", 31, -10.5f, 35);
 

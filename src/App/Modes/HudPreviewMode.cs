@@ -2,6 +2,7 @@ using System.Globalization;
 using Cindermoor.Engine;
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.UI;
 using Cindermoor.Game.UI.Panels;
 
 namespace Cindermoor.App.Modes;
@@ -10,7 +11,8 @@ namespace Cindermoor.App.Modes;
 /// The battle HUD as it looks in play, for judging its layout: the game boots and plays level LEVEL (0: the
 /// sandbox), and the HUD is given what a battle tells it — the level's target and clock, progress, the rifle's
 /// ammunition, a placed bag to detonate, red dots and a hit-streak pop-up — whether or not the scene has loaded.
-/// It succeeds when the HUD is up with nothing logged as an error.
+/// The loading screen is put away as soon as the HUD is up, so the scene streams in behind the HUD. It succeeds
+/// when the HUD is up with nothing logged as an error.
 /// </summary>
 public sealed class HudPreviewMode : AppMode
 {
@@ -66,7 +68,9 @@ public sealed class HudPreviewMode : AppMode
 
         if (shownAt < 0f)
         {
+            // The HUD is what is looked at: the scene streams in behind it rather than behind the loading screen.
             shownAt = elapsed;
+            UIManager.instance?.HidePnael(PathData.LoadingPanel_path);
         }
 
         // What the battle, the player and the notices would tell, again every few seconds so the bar stays up.

@@ -48,11 +48,12 @@ public sealed class BuildItem : HudListEntry
             icon.Color = ColorF.White;
         }
 
+        // The piece last chosen is taken again (quietly: nobody tapped it).
         var chosen = index == PixelGameManager.instance.curTempBuildingId;
         togBtn?.SetIsOnWithoutNotify(chosen);
-        if (chosen)
+        if (chosen && isUnlock)
         {
-            SelectWeapon();
+            PixelGameManager.instance.ChangeBuilding(index);
         }
     }
 

@@ -712,6 +712,7 @@ public class GamePanel : UI_Ctrl
                 if (Entry<WeaponItem>(item, weaponItemParent) is { } entry)
                 {
                     entry.Init(i, weapons[i]);
+                    entry.GameObject.Name = "item_" + weapons[i].englishName;
                     entry.restoreSelection = SelectHeldWeapon;
                     itemList.Add(entry);
                 }
@@ -729,6 +730,7 @@ public class GamePanel : UI_Ctrl
                 {
                     entry.restoreSelection = SelectChosenPiece;
                     entry.Init(i, pieces[i]);
+                    entry.GameObject.Name = "build_" + pieces[i].englishName;
                     buildItemList.Add(entry);
                 }
             }
@@ -751,6 +753,7 @@ public class GamePanel : UI_Ctrl
                 if (Entry<AdCarItem>(AdCarItem, AdCarItem_parent) is { } entry)
                 {
                     entry.Init(i, cars[at]);
+                    entry.GameObject.Name = "car_" + cars[at].englishName;
                     adCarItems.Add(entry);
                 }
             }

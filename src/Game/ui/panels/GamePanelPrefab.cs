@@ -299,6 +299,9 @@ public static class GamePanelPrefab
         var entry = back.GameObject.AddComponent<T>();
         var toggle = back.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
+
+        // One selected per list (the vehicles' column has no group: their toggles act as buttons).
+        toggle.Group = parent.GameObject.GetComponent<ToggleGroup>();
         toggle.PressedScale = 0.92f;
         var icon = UIFactory.CreateImage("icon", back.Transform, null);
         icon.PreserveAspect = true;

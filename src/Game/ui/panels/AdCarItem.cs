@@ -33,27 +33,21 @@ public sealed class AdCarItem : HudListEntry
         ShowLocked(!isUnlock);
     }
 
+    /// <summary>Every tap counts: the toggle goes off again at once.</summary>
     public override void SelectWeapon()
     {
         togBtn?.SetIsOnWithoutNotify(false);
-        if (data is null)
-        {
-            return;
-        }
+        base.SelectWeapon();
+    }
 
-        var id = (int)data.ID;
-        if (isUnlock)
-        {
-            CarManager.instance.CreateCarInScene(id);
-            PlayButtonSound();
-            return;
-        }
+    protected override bool HasRecord => data is not null;
 
-        if (UnlockPanelShown)
-        {
-            return;
-        }
+    protected override void Take() => CarManager.instance.CreateCarInScene((int)data!.ID);
 
+    /// <summary>A video unlocks the vehicle and shows it as the reward.</summary>
+    protected override void Unlock()
+    {
+        var id = (int)data!.ID;
         var iconName = data.Icon;
         Videos.Show(() =>
         {

@@ -57,27 +57,13 @@ public sealed class BuildItem : HudListEntry
         }
     }
 
-    public override void SelectWeapon()
+    protected override bool HasRecord => data is not null;
+
+    protected override void Take() => PixelGameManager.instance.ChangeBuilding(index);
+
+    protected override void Unlock()
     {
-        if (data is null)
-        {
-            return;
-        }
-
-        if (isUnlock)
-        {
-            PixelGameManager.instance.ChangeBuilding(index);
-            PlayButtonSound();
-            return;
-        }
-
-        if (UnlockPanelShown)
-        {
-            NotTaken();
-            return;
-        }
-
-        var id = (int)data.ID;
+        var id = (int)data!.ID;
         Videos.Show(() =>
         {
             var owned = DataManager.instance.saveData.BuildUnlock;

@@ -32,7 +32,29 @@ public abstract class HudListEntry : Behaviour
 
     public abstract void Refresh();
 
-    public abstract void SelectWeapon();
+    /// <summary>Owned: takes the entry's record (with the button sound). Locked: nothing while the unlock offer is up, else <see cref="Unlock"/>.</summary>
+    public virtual void SelectWeapon()
+    {
+        if (!HasRecord)
+        {
+            return;
+        }
+
+        if (isUnlock)
+        {
+            Take();
+            PlayButtonSound();
+            return;
+        }
+
+        if (UnlockPanelShown)
+        {
+            NotTaken();
+            return;
+        }
+
+        Unlock();
+    }
 
     /// <summary>Shows the UI sprite <paramref name="name"/> on <paramref name="image"/>; an unknown name is logged and leaves the image as it was.</summary>
     public static bool SetSprite(Image? image, string name, bool nativeSize = false)
@@ -78,6 +100,14 @@ public abstract class HudListEntry : Behaviour
 
     /// <summary>False while the toggle should not act (before the entry is set up).</summary>
     protected virtual bool CanSelect => true;
+
+    protected abstract bool HasRecord { get; }
+
+    /// <summary>Puts the owned record in use (the weapon in hand, the piece of the hammer, the vehicle summoned).</summary>
+    protected abstract void Take();
+
+    /// <summary>Tries to unlock the locked record (a rewarded video, or a tip where it comes from).</summary>
+    protected abstract void Unlock();
 
     protected void ShowLocked(bool locked)
     {

@@ -68,27 +68,14 @@ public sealed class WeaponItem : HudListEntry
         }
     }
 
-    public override void SelectWeapon()
+    protected override bool HasRecord => data is not null;
+
+    protected override void Take() => PixelGameManager.instance.ChangeWeapon(index);
+
+    /// <summary>A sign-in weapon only tells where it comes from; any other is unlocked by a video.</summary>
+    protected override void Unlock()
     {
-        if (data is null)
-        {
-            return;
-        }
-
-        if (isUnlock)
-        {
-            PixelGameManager.instance.ChangeWeapon(index);
-            PlayButtonSound();
-            return;
-        }
-
-        if (UnlockPanelShown)
-        {
-            NotTaken();
-            return;
-        }
-
-        if ((int)data.UnlockType == 2)
+        if ((int)data!.UnlockType == 2)
         {
             UIManager.instance?.ShowTips(SignInTip, 2f);
             NotTaken();

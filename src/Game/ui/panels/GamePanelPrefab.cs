@@ -20,6 +20,7 @@ public static class GamePanelPrefab
     public const float ListX = -30f;
     public const float SlotSize = 104f;
     public const float OfferSize = 84f;
+    public const float AmmoWidth = 420f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -347,23 +348,24 @@ public static class GamePanelPrefab
 
     private static void ActionCluster(GamePanel panel, Transform root)
     {
-        // Ammunition in the corner: the weapon, then the count (or the unlimited mark), the refill beside it.
-        var ammo = Pill(root, "ammo", BottomRight, new Vector2(-Margin, Margin), new Vector2(360f, 96f), BottomRight);
-        var holder = UIFactory.CreateRect("weapon", ammo.Transform).Place(new Vector2(0f, 0.5f), new Vector2(78f, 0f), new Vector2(128f, 128f), Centre);
+        // Ammunition in the corner: the refill, the weapon, then the count (or the unlimited mark). It keeps clear of
+        // the bottom middle, where a banner advert may stand.
+        var ammo = Pill(root, "ammo", BottomRight, new Vector2(-Margin, Margin), new Vector2(AmmoWidth, 96f), BottomRight);
+        var holder = UIFactory.CreateRect("weapon", ammo.Transform).Place(new Vector2(0f, 0.5f), new Vector2(158f, 0f), new Vector2(128f, 128f), Centre);
         holder.LocalScale = new Vector3(0.78f, 0.78f, 1f);
         var weapon = UIFactory.CreateImage("weapon_icon", holder, UISprites.Get("ak"));
         weapon.RaycastTarget = false;
         weapon.PreserveAspect = true;
         weapon.RectTransform!.Place(Centre, Vector2.Zero, new Vector2(128f, 128f), Centre);
         var count = Label(ammo.Transform, "txt_bulletCount", "0" + GamePanel.UnlimitedReserve, 52, TextAnchor.MiddleRight);
-        count.RectTransform!.Stretch(150f, 4f, 26f, 4f);
+        count.RectTransform!.Stretch(230f, 4f, 26f, 4f);
         var unlimited = PanelBuilder.Icon(ammo.Transform, "weapon_num", UISprite.Infinite, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(84f, 84f));
         unlimited.RaycastTarget = false;
         unlimited.GameObject.SetActive(false);
         panel.weapon_icon = weapon;
         panel.txt_bulletCount = count;
         panel.weapon_num = unlimited;
-        panel.bt_supply = RoundButton(root, "bt_supply", UISprite.Supply, BottomRight, new Vector2(-Margin - 360f - 16f - 42f, Margin + 48f), 84f);
+        panel.bt_supply = RoundButton(root, "bt_supply", UISprite.Supply, BottomRight, new Vector2(-Margin - AmmoWidth + 50f, Margin + 48f), 80f);
 
         var fire = UIFactory.CreateImage("bt_atk", root, UISprites.Get(UISprite.HudFire));
         fire.RectTransform!.Place(BottomRight, new Vector2(-190f, 252f), new Vector2(196f, 196f), Centre);

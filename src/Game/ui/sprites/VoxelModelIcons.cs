@@ -9,12 +9,13 @@ namespace Cindermoor.Game.UI.Sprites;
 /// <summary>
 /// Icons of the weapons and the building pieces pictured from their own voxel models, the way the player sees
 /// them in his hand or on the ground. An icon is a weapon or building record's <c>Icon</c>; its model is the
-/// record's resource. Without a graphics backend, before the tables are read, or for a model that is missing or
-/// draws nothing, the drawn icon stays. Each model is pictured once (the atlas keeps the result).
+/// record's resource. The picture lies tilted like the drawn icons, with a thin dark outline and a soft light rim
+/// so it reads on dark and light frames alike. Without a graphics backend, or for a model that is missing or draws
+/// nothing, the drawn icon stays. Each model is pictured once, when the atlas is drawn (which may be before the
+/// boot reads the tables: then the two tables are read here).
 /// </summary>
 public sealed class VoxelModelIcons : IModelIconSource
 {
-    private (WeaponJsonData[] Weapons, BuildingJsonData[] Pieces)? tables;
 
     /// <summary>Seen from the right side, the muzzle pointing right as in the drawn icons, and a little from above.</summary>
     public const float WeaponYaw = 62f;
@@ -26,6 +27,8 @@ public sealed class VoxelModelIcons : IModelIconSource
     /// <summary>Building pieces: three quarters from the front, from above.</summary>
     public const float PieceYaw = -35f;
     public const float PiecePitch = 26f;
+
+    private (WeaponJsonData[] Weapons, BuildingJsonData[] Pieces)? tables;
 
     /// <summary>The model resource of an icon name, with the angle to see it from; null when no record names that icon.</summary>
     public static (string Path, float Yaw, float Pitch, float Tilt)? ModelOf(string spriteName) => ModelOf(spriteName, PropData.weaponJsonDatas, PropData.buildingJsonData);

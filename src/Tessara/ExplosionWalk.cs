@@ -570,7 +570,7 @@ internal sealed class ExplosionWalk
             {
                 if (Reached(ref xm, nx, ym[y], c, limit, out var lo, out var hi))
                 {
-                    rows[count++] = new Row(source, y + (ny * z), lo, hi);
+                    rows[count++] = new Row(source, y + (ny * z), lo, hi, ay.Index[0] + y, az.Index[0] + z);
                 }
             }
         }
@@ -723,11 +723,35 @@ internal sealed class ExplosionWalk
                 // Whole vectors may run past the row's ends while the frame has room there (the box always has).
                 var room = index >= rowRoom && (long)index + inArray + RowCopy.Room <= src.Length;
                 RowCopy.CopyAndHide(values, ref src[index], ref to, inArray, room, passLow, passHigh);
+                Hid(row, lo, inArray, ref to);
             }
 
             for (var x = inArray; x < count; x++)
             {
                 Unsafe.Add(ref to, x) = default;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tells the frame which voxels of a copied row (<paramref name="count"/> from box x <paramref name="lo"/>, the
+    /// copy at <paramref name="copy"/>) the copy hid, for its occupancy bits: all the active ones when every value
+    /// passes, else those the copy shows active that the frame now holds hidden.
+    /// </summary>
+    private void Hid(Row row, int lo, int count, ref Voxel copy)
+    {
+        var x0 = ax.Index[0] + lo;
+        if (AllValuesPass)
+        {
+            frame!.HidRun(row.Y, row.Z, x0, x0 + count - 1);
+            return;
+        }
+
+        for (var x = 0; x < count; x++)
+        {
+            if (Unsafe.Add(ref copy, x).State == VoxelState.Active && voxels[row.Source + lo + x].State == VoxelState.Hidden)
+            {
+                frame!.Hid(x0 + x, row.Y, row.Z);
             }
         }
     }
@@ -765,7 +789,7 @@ internal sealed class ExplosionWalk
     }
 
     /// <summary>A row of the box the walk reaches: its frame index at the box's first x, its row in the box, and the x range reached.</summary>
-    private readonly record struct Row(int Source, int Target, int Lo, int Hi);
+    private readonly record struct Row(int Source, int Target, int Lo, int Hi, int Y, int Z);
 
     private void Begin(Volume volume, Frame frame, TintTable tint)
     {
@@ -971,7 +995,7 @@ internal sealed class ExplosionWalk
             var k = cell % boxZ;
             var j = cell / boxZ % boxY;
             var i = cell / boxZ / boxY;
-            f.AddChunkToUpdateList(bi + i, bj + j, bk + k);
+            f.QueueChunk(bi + i, bj + j, bk + k);
         }
     }
 

@@ -119,6 +119,38 @@ public sealed class MesherOracleTests
         }
     }
 
+    [Fact]
+    public void A_job_meshing_copied_occupancy_bits_gives_the_oracles_lists_and_the_normals_and_bounds_a_mesh_would_compute()
+    {
+        var rng = new Random(2468);
+        for (var n = 0; n < 200; n++)
+        {
+            var c = ChunkFixtures.RandomChunk(rng);
+            var mode = n % 2 == 0 ? MeshingMode.Culled : MeshingMode.Greedy;
+            var rows = new ulong[ChunkBits.RowCount(c.YSize, c.ZSize)];
+            ChunkBits.Read(VoxelSource.WholeFrame(c.Voxels, c.FrameX - 1, c.FrameY - 1, c.FrameZ - 1), c.XOffset, c.YOffset, c.ZOffset, c.XSize, c.YSize, c.ZSize, rows);
+            var job = new ChunkMeshJob(new Chunk());
+            job.CaptureBits(rows, c.YSize + 2, c.Voxels, new MeshRequest(c.XOffset, c.YOffset, c.ZOffset, c.XSize, c.YSize, c.ZSize, c.VoxelSize, c.Overlap, c.SelfShade, c.FrameX - 1, c.FrameY - 1, c.FrameZ - 1, mode), 1);
+            job.Execute();
+            Assert.Null(job.Error);
+            var fromJob = new MeshLists();
+            fromJob.Vertices.AddRange(job.Vertices);
+            fromJob.Uvs.AddRange(job.Uvs);
+            fromJob.Colors.AddRange(job.Colors);
+            fromJob.Indexes.AddRange(job.Indexes);
+            var expected = Run(mode == MeshingMode.Culled ? MeshOracle.GenerateCulled : MeshOracle.GenerateGreedy, c);
+            Assert.True(fromJob.Difference(expected) is null, $"case {n} ({c}): {fromJob.Difference(expected)}");
+
+            var mesh = new Mesh();
+            mesh.SetVertices(fromJob.Vertices);
+            mesh.SetTriangles(fromJob.Indexes);
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+            Assert.Equal(mesh.Normals.ToArray(), job.Normals);
+            Assert.Equal(mesh.Bounds, job.Bounds);
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -52,10 +52,7 @@ public sealed class HudPreviewMode : AppMode
             started = true;
             if (level > 0)
             {
-                GameState.instance.SetGameState(GameStateType.Main);
-                battle.isFree = false;
-                battle.curSelectLv = level;
-                GameState.instance.GameStart("PixelManager");
+                LevelStart.FromLevelPanel(level);
             }
 
             return;

@@ -54,12 +54,8 @@ public sealed class PassLevelMode : AppMode
                 return;
             }
 
-            // As the level panel starts a level.
             started = true;
-            GameState.instance.SetGameState(GameStateType.Main);
-            battle.isFree = false;
-            battle.curSelectLv = level;
-            GameState.instance.GameStart("PixelManager");
+            LevelStart.FromLevelPanel(level);
             return;
         }
 

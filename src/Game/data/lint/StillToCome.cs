@@ -15,8 +15,8 @@ public static class StillToCome
         ("the scenes", "Prefabs/Scence/Scene_6/", new[] { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_7", "Level_8", "Level_9", "Level_10", "Level_11", "Level_12", "Level_13", "Level_14" }),
         ("the projectiles of the weapons and vehicles", "Prefabs/Bullet/", new[]
         {
-            "bullet", "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "redBullet", "Bullet_blue", "Bullet_purple", "Bullet_yellow",
-            "bomb_2", "bullet_car_4", "Bullet_carYellow", "Bullet_car_5", "Bullet_car_6", "Bullet_car_7", "Bullet_car_8", "Bullet_car_9", "Bullet_car_10",
+            "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "bomb_2",
+            "bullet_car_4", "Bullet_carYellow", "Bullet_car_5", "Bullet_car_6", "Bullet_car_7", "Bullet_car_8", "Bullet_car_9", "Bullet_car_10",
         }),
         ("the vehicles", "Prefabs/Player/", new[]
         {
@@ -24,8 +24,7 @@ public static class StillToCome
         }),
         ("the effects", "Prefabs/ExplodeEff/", new[]
         {
-            "shandian2", "GushSoil", "baozha", "baozha2", "baozha3", "baozha4", "baozha5", "Hit 2",
-            "Hit 4", "Hit 5", "Hit 6", "Hit 11", "WFX_ExplosiveSmoke Big", "Hit 20", "gunHit",
+            "shandian2", "GushSoil", "baozha", "baozha2", "baozha3", "baozha4", "baozha5", "Hit 4", "WFX_ExplosiveSmoke Big", "Hit 20",
         }),
         ("the effects", "Prefabs/Balloon/", new[] { "bombBalloon" }),
     };

@@ -27,6 +27,12 @@ public sealed record HeldWeapon(string Name, HeldKind Kind)
 
     public Vector3 Turn { get; init; }
 
+    /// <summary>
+    /// Size in the view: held a little smaller than life, as a weapon seen at arm's length looks; hands, muzzle and
+    /// flash come with it.
+    /// </summary>
+    public float Scale { get; init; } = 0.62f;
+
     /// <summary>Where the left hand holds it, in the weapon's own space; none for a one-handed weapon.</summary>
     public Vector3? LeftHand { get; init; }
 
@@ -55,26 +61,32 @@ public sealed record HeldWeapon(string Name, HeldKind Kind)
     /// <summary>Every weapon of the table, by its key.</summary>
     public static IReadOnlyList<HeldWeapon> All { get; } = new HeldWeapon[]
     {
-        new("ak", HeldKind.Rifle) { Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.035f, 0.33f), FlashSize = 0.2f, Magazine = (0, 4, 0, 7, 20, 30) },
-        new("chuizi", HeldKind.Pending) { Offset = new(0, 0.01f, 0.02f), Turn = new(-35f, -12f, 8f), Reach = 4f, Blasts = false, Sound = SoundName.Atk_langtou },
-        new("handgun", HeldKind.Pistol) { Offset = new(-0.035f, 0.035f, 0.07f), Turn = new(0, -4f, 0), LeftHand = new(-0.03f, -0.035f, 0.005f), FlashSize = 0.14f },
-        new("shotgun", HeldKind.Shotgun) { Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.015f, 0.47f), FlashSize = 0.3f },
-        new("langtou", HeldKind.Pending) { Offset = new(0, 0.01f, 0.02f), Turn = new(-38f, -12f, 10f), Reach = 4f, Sound = SoundName.Atk_langtou },
-        new("rpg", HeldKind.Pending) { Offset = new(0.02f, 0.06f, -0.04f), Turn = new(0, -1.5f, 0), LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.35f, Sound = SoundName.RPG_fire, ReloadSound = SoundName.RPG_reload },
-        new("bomb", HeldKind.Pending) { Offset = new(-0.02f, 0.03f, 0.06f), Sound = SoundName.fire_bomb },
-        new("TNT", HeldKind.Pending) { Offset = new(-0.03f, 0.02f, 0.06f), Turn = new(0, 15f, 0), Sound = SoundName.fire_bomb },
-        new("dianju", HeldKind.Pending) { Offset = new(0, 0.02f, 0), Turn = new(0, -3f, 0), LeftHand = new(0, 0.2f, 0.12f), Reach = 3f, Sound = SoundName.sawing },
-        new("jiguang", HeldKind.Pending) { Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.02f, 0.36f), FlashSize = 0.16f, FlashColor = new(120, 255, 200, 255) },
-        new("huoba", HeldKind.Pending) { Offset = new(0, 0.01f, 0.04f), Turn = new(-25f, -10f, 8f), Reach = 3f, Blasts = false, Sound = string.Empty },
-        new("redgun", HeldKind.EnergyGun) { Offset = new(-0.015f, 0.02f, 0.04f), Turn = new(0, -3f, 0), LeftHand = new(-0.02f, -0.04f, 0.02f), FlashSize = 0.16f, FlashColor = new(255, 90, 70, 255), Bolt = BulletType.RedBullet },
-        new("bluegun", HeldKind.EnergyGun) { Offset = new(-0.015f, 0.02f, 0.04f), Turn = new(0, -3f, 0), LeftHand = new(-0.02f, -0.04f, 0.02f), FlashSize = 0.16f, FlashColor = new(90, 160, 255, 255), Bolt = BulletType.Bullet_blue },
-        new("purplegun", HeldKind.EnergyGun) { Offset = new(-0.015f, 0.02f, 0.04f), Turn = new(0, -3f, 0), LeftHand = new(-0.02f, -0.04f, 0.02f), FlashSize = 0.16f, FlashColor = new(200, 110, 255, 255), Bolt = BulletType.Bullet_purple },
-        new("yellowgun", HeldKind.EnergyGun) { Offset = new(-0.015f, 0.02f, 0.04f), Turn = new(0, -3f, 0), LeftHand = new(-0.02f, -0.04f, 0.02f), FlashSize = 0.16f, FlashColor = new(255, 230, 90, 255), Bolt = BulletType.Bullet_yellow },
-        new("jiatelin", HeldKind.Rifle) { Offset = new(0.02f, -0.03f, 0), Turn = new(0, -2f, 0), LeftHand = new(0, 0.09f, 0.18f), FlashSize = 0.26f },
-        new("bomb_2", HeldKind.Pending) { Offset = new(-0.02f, 0.02f, 0.06f), Sound = SoundName.fire_bomb },
-        new("rpg_2", HeldKind.Pending) { Offset = new(0.02f, 0.06f, -0.04f), Turn = new(0, -1.5f, 0), LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.35f, Sound = SoundName.RPG_fire, ReloadSound = SoundName.RPG_reload },
-        new("shotgun_2", HeldKind.Shotgun) { Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.015f, 0.45f), FlashSize = 0.32f },
-        new("handgun_2", HeldKind.Pistol) { Offset = new(-0.035f, 0.035f, 0.07f), Turn = new(0, -4f, 0), LeftHand = new(-0.03f, -0.035f, 0.005f), FlashSize = 0.17f, FlashColor = Bright },
+        new("ak", HeldKind.Rifle) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.035f, 0.33f), FlashSize = 0.22f, Magazine = (0, 4, 0, 7, 20, 30) },
+        new("chuizi", HeldKind.Pending) { Offset = new(0.06f, -0.05f, 0.12f), Turn = new(38f, -10f, -18f), Scale = 0.6f, Reach = 4f, Blasts = false, Sound = SoundName.Atk_langtou },
+        new("handgun", HeldKind.Pistol) { Offset = new(-0.035f, 0.015f, 0.17f), Turn = new(-2f, -5f, 0), Scale = 1f, LeftHand = new(-0.045f, -0.035f, 0.005f), FlashSize = 0.14f },
+        new("shotgun", HeldKind.Shotgun) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.015f, 0.47f), FlashSize = 0.32f },
+        new("langtou", HeldKind.Pending) { Offset = new(0.03f, -0.08f, 0.12f), Turn = new(42f, -10f, -20f), Scale = 0.42f, Reach = 4f, Sound = SoundName.Atk_langtou },
+        new("rpg", HeldKind.Pending) { Offset = new(0.04f, -0.03f, 0.04f), Turn = new(0, -1.5f, 0), Scale = 0.55f, LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.4f, Sound = SoundName.RPG_fire, ReloadSound = SoundName.RPG_reload },
+        new("bomb", HeldKind.Pending) { Offset = new(-0.02f, 0.02f, 0.08f), Scale = 0.9f, Sound = SoundName.fire_bomb },
+        new("TNT", HeldKind.Pending) { Offset = new(-0.03f, 0.02f, 0.08f), Turn = new(0, 15f, 0), Scale = 0.7f, Sound = SoundName.fire_bomb },
+        new("dianju", HeldKind.Pending) { Offset = new(0, 0.02f, 0.02f), Turn = new(0, -3f, 0), Scale = 0.55f, LeftHand = new(0, 0.2f, 0.12f), Reach = 3f, Sound = SoundName.sawing },
+        new("jiguang", HeldKind.Pending) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.02f, 0.36f), FlashSize = 0.18f, FlashColor = new(120, 255, 200, 255) },
+        new("huoba", HeldKind.Pending) { Offset = new(0.03f, -0.07f, 0.1f), Turn = new(25f, -8f, -15f), Scale = 0.55f, Reach = 3f, Blasts = false, Sound = string.Empty },
+        Energy("redgun", new(255, 90, 70, 255), BulletType.RedBullet),
+        Energy("bluegun", new(90, 160, 255, 255), BulletType.Bullet_blue),
+        Energy("purplegun", new(200, 110, 255, 255), BulletType.Bullet_purple),
+        Energy("yellowgun", new(255, 230, 90, 255), BulletType.Bullet_yellow),
+        new("jiatelin", HeldKind.Rifle) { Offset = new(0.02f, -0.03f, 0.02f), Turn = new(0, -2f, 0), LeftHand = new(0, 0.09f, 0.18f), FlashSize = 0.3f },
+        new("bomb_2", HeldKind.Pending) { Offset = new(-0.02f, 0.02f, 0.08f), Scale = 0.7f, Sound = SoundName.fire_bomb },
+        new("rpg_2", HeldKind.Pending) { Offset = new(0.04f, -0.03f, 0.04f), Turn = new(0, -1.5f, 0), Scale = 0.55f, LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.4f, Sound = SoundName.RPG_fire, ReloadSound = SoundName.RPG_reload },
+        new("shotgun_2", HeldKind.Shotgun) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.015f, 0.45f), FlashSize = 0.34f },
+        new("handgun_2", HeldKind.Pistol) { Offset = new(-0.035f, 0.015f, 0.17f), Turn = new(-2f, -5f, 0), Scale = 0.9f, LeftHand = new(-0.045f, -0.035f, 0.005f), FlashSize = 0.17f, FlashColor = Bright },
+    };
+
+    // The energy guns share a body: held like a large pistol in both hands.
+    private static HeldWeapon Energy(string name, Color32 glow, BulletType bolt) => new(name, HeldKind.EnergyGun)
+    {
+        Offset = new(-0.02f, -0.005f, 0.13f), Turn = new(-2f, -5f, 0), Scale = 0.8f, LeftHand = new(-0.05f, -0.04f, 0.03f), FlashSize = 0.18f, FlashColor = glow, Bolt = bolt,
     };
 
     /// <summary>The entry of <paramref name="name"/>, or null.</summary>

@@ -14,8 +14,9 @@ public sealed class MuzzleFlash : Behaviour
     public MeshRenderer? glow;
 
     private float left;
+    private int shownFrame = -1;
 
-    /// <summary>Shows the flash for <see cref="duration"/> seconds.</summary>
+    /// <summary>Shows the flash for <see cref="duration"/> seconds after the frame it is fired in.</summary>
     public void Flash()
     {
         if (glow is null)
@@ -24,6 +25,7 @@ public sealed class MuzzleFlash : Behaviour
         }
 
         left = duration;
+        shownFrame = Time.FrameCount;
         Transform.LocalRotation = VectorMath.Euler(0, 0, Rand.Range(0f, 360f));
         Transform.LocalScale = new Vector3(Rand.Range(scale.X, scale.Y));
         glow.Enabled = true;
@@ -57,7 +59,8 @@ public sealed class MuzzleFlash : Behaviour
 
     protected override void Update()
     {
-        if (left <= 0f || glow is null)
+        // Drawn at least in the frame it was fired, however long that frame is.
+        if (left <= 0f || glow is null || Time.FrameCount == shownFrame)
         {
             return;
         }

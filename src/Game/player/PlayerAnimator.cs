@@ -20,6 +20,9 @@ public static class PlayerAnimator
 
     public const float RunCycle = 0.68f;
 
+    /// <summary>How far (of its length) an attack plays before the reload its shot started takes over.</summary>
+    public const float ReloadAfterAttack = 0.45f;
+
     /// <summary>Idle states by family, in <see cref="PlayerState"/> order 0–8.</summary>
     public static readonly string[] IdleStates =
     {
@@ -31,9 +34,6 @@ public static class PlayerAnimator
 
     /// <summary>The controller (built once, shared by every player).</summary>
     public static AnimatorController Controller => Built.Value;
-
-    /// <summary>Seconds of the reload clip of a family: the time the reload of its weapons takes.</summary>
-    public static float ReloadSeconds(int family) => family == (int)PlayerState.Idle_shot ? 0.8f : 1.2f;
 
     /// <summary>The reload state of a family.</summary>
     public static string ReloadState(int family) => family switch
@@ -55,7 +55,8 @@ public static class PlayerAnimator
 
         b.State("Run", Run(), s => s.Loop());
         b.State("Walk", Run(), s => s.Loop().Speed(0.7f));
-        foreach (var clip in Attacks())
+        var attacks = Attacks().ToList();
+        foreach (var clip in attacks)
         {
             b.State(clip.Name, clip);
         }
@@ -67,13 +68,26 @@ public static class PlayerAnimator
 
         b.DefaultState(nameof(PlayerState.Idle_ak));
 
-        // Taken from any state (never into itself): running and walking, each family's reload, each family's idle.
+        // Taken from any state (never into itself): running and walking, each family's idle.
         b.AnyState("Run", t => t.WhenEquals("State", 2).FadeOver(0.12f));
         b.AnyState("Walk", t => t.WhenEquals("State", 1).FadeOver(0.15f));
+
+        // A reload starts at once from standing or running; after the shot that emptied the magazine it waits for
+        // the middle of the attack, so the recoil shows before the reload takes over (the attack's end would end
+        // the reload too).
+        var calm = IdleStates.Append("Run").Append("Walk").ToList();
         for (var family = 0; family < IdleStates.Length; family++)
         {
             var f = family;
-            b.AnyState(ReloadState(f), t => t.WhenEquals("State", 4).WhenEquals("Idle", f).FadeOver(0.08f));
+            foreach (var from in calm)
+            {
+                b.Transition(from, ReloadState(f), t => t.WhenEquals("State", 4).WhenEquals("Idle", f).FadeOver(0.08f));
+            }
+
+            foreach (var attack in attacks)
+            {
+                b.Transition(attack.Name, ReloadState(f), t => t.WhenEquals("State", 4).WhenEquals("Idle", f).ExitTime(ReloadAfterAttack).FadeOver(0.12f));
+            }
         }
 
         for (var family = 0; family < IdleStates.Length; family++)

@@ -20,11 +20,11 @@ public static class PlayerPrefab
     public const float FieldOfView = 60f;
 
     /// <summary>Where the right hand holds the grip, in view space: low on the right.</summary>
-    public static readonly Vector3 HandPosition = new(0.155f, -0.135f, 0.31f);
+    public static readonly Vector3 HandPosition = new(0.13f, -0.125f, 0.3f);
 
-    private static readonly Color32 Glove = new(52, 50, 47, 255);
-    private static readonly Color32 Sleeve = new(86, 92, 64, 255);
-    private static readonly Color32 Cuff = new(70, 74, 52, 255);
+    private static readonly Color32 Glove = new(128, 92, 60, 255);
+    private static readonly Color32 Sleeve = new(66, 72, 52, 255);
+    private static readonly Color32 Cuff = new(54, 58, 42, 255);
 
     [Prefab(Path)]
     public static GameObject Build()
@@ -107,6 +107,7 @@ public static class PlayerPrefab
         go.Transform.SetParent(hand, false);
         go.Transform.LocalPosition = held.Offset;
         go.Transform.LocalRotation = VectorMath.Euler(held.Turn);
+        go.Transform.LocalScale = new Vector3(held.Scale);
         go.SetActive(false);
 
         var model = HeldModel.Add(go.Transform, WeaponModel.Folder + held.Name);
@@ -160,10 +161,10 @@ public static class PlayerPrefab
     private static void Hands(Transform weapon, HeldWeapon held)
     {
         var right = new BlockMesh()
-            .Box(new Vector3(0.004f, -0.012f, -0.004f), new Vector3(0.05f, 0.078f, 0.07f), Glove)
-            .Box(new Vector3(-0.022f, 0.0f, 0.018f), new Vector3(0.018f, 0.022f, 0.05f), Glove, new Vector3(0, -10f, 0))
-            .Box(new Vector3(0.012f, -0.05f, -0.05f), new Vector3(0.064f, 0.064f, 0.05f), Cuff, new Vector3(-28f, -14f, 0))
-            .Box(new Vector3(0.05f, -0.13f, -0.2f), new Vector3(0.078f, 0.082f, 0.3f), Sleeve, new Vector3(-28f, -14f, 0));
+            .Box(new Vector3(0.006f, -0.01f, -0.006f), new Vector3(0.082f, 0.1f, 0.095f), Glove)
+            .Box(new Vector3(-0.038f, 0.012f, 0.03f), new Vector3(0.026f, 0.03f, 0.07f), Glove, new Vector3(0, -12f, 0))
+            .Box(new Vector3(0.018f, -0.07f, -0.075f), new Vector3(0.08f, 0.08f, 0.06f), Cuff, new Vector3(-30f, -14f, 0))
+            .Box(new Vector3(0.05f, -0.15f, -0.24f), new Vector3(0.085f, 0.088f, 0.3f), Sleeve, new Vector3(-30f, -14f, 0));
         Mesh(weapon, "RightHand", right.ToMesh("RightHand"));
         if (held.LeftHand is not { } at)
         {
@@ -171,10 +172,10 @@ public static class PlayerPrefab
         }
 
         var left = new BlockMesh()
-            .Box(at + new Vector3(0, -0.022f, 0), new Vector3(0.056f, 0.04f, 0.08f), Glove)
-            .Box(at + new Vector3(-0.03f, -0.005f, 0.004f), new Vector3(0.016f, 0.05f, 0.07f), Glove)
-            .Box(at + new Vector3(-0.04f, -0.07f, -0.07f), new Vector3(0.062f, 0.062f, 0.05f), Cuff, new Vector3(-32f, 22f, 0))
-            .Box(at + new Vector3(-0.09f, -0.15f, -0.2f), new Vector3(0.076f, 0.08f, 0.3f), Sleeve, new Vector3(-32f, 22f, 0));
+            .Box(at + new Vector3(0, -0.03f, 0), new Vector3(0.085f, 0.05f, 0.1f), Glove)
+            .Box(at + new Vector3(-0.045f, -0.005f, 0.006f), new Vector3(0.022f, 0.06f, 0.085f), Glove)
+            .Box(at + new Vector3(-0.05f, -0.085f, -0.08f), new Vector3(0.078f, 0.078f, 0.06f), Cuff, new Vector3(-34f, 22f, 0))
+            .Box(at + new Vector3(-0.11f, -0.17f, -0.22f), new Vector3(0.082f, 0.086f, 0.3f), Sleeve, new Vector3(-34f, 22f, 0));
         Mesh(weapon, "LeftHand", left.ToMesh("LeftHand"));
     }
 

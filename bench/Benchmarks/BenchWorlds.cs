@@ -11,12 +11,12 @@ internal sealed class BenchWorlds : IDisposable
     private readonly List<World> worlds = new();
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "cindermoor-bench", Guid.NewGuid().ToString("N"));
 
-    /// <summary>A new world with a fixed seed; <paramref name="playing"/> as in the game, or as in an editor.</summary>
-    public World Create(bool playing = true)
+    /// <summary>A new world with a fixed seed; <paramref name="playing"/> as in the game, or as in an editor; resources from <paramref name="contentRoot"/> (by default none).</summary>
+    public World Create(bool playing = true, string? contentRoot = null)
     {
         Log.EchoToConsole = false;
         Directory.CreateDirectory(dataDirectory);
-        var world = new World(new WorldOptions { DataDirectory = dataDirectory, ContentRoot = dataDirectory, Seed = 1, IsPlaying = playing });
+        var world = new World(new WorldOptions { DataDirectory = dataDirectory, ContentRoot = contentRoot ?? dataDirectory, Seed = 1, IsPlaying = playing });
         worlds.Add(world);
         return world;
     }

@@ -23,9 +23,9 @@ public sealed class GameHarnessTests
         Assert.True(File.Exists(game.SavePath));
         Assert.Equal(1, (int)game.SavedFile["curLevel"]!);
 
-        // Nothing reports loading progress without a scene, so the loading screen steps aside on its own.
-        game.Seconds(2.5f);
-        Assert.False(game.Hud.ShowsPanel("LoadingPanel"));
+        // The sandbox streams in behind the loading screen, which steps aside once every model is in.
+        game.Until(() => !game.Hud.ShowsPanel("LoadingPanel"), "the loading screen to step aside", timeoutSeconds: 60f);
+        Assert.True(PixelGameManager.instance.scene_Ctrl is { IsLoaded: true });
         Assert.True(game.Hud.ShowsPanel("GamePanel"));
         Assert.Empty(game.Errors);
     }
@@ -35,7 +35,9 @@ public sealed class GameHarnessTests
     [InlineData(99, "Prefabs/Scence/Scene_6/Level_14")] // clamped to the last level
     public void A_level_without_its_scene_fails_naming_the_scene_resource(int level, string path)
     {
-        using var game = GameHarness.Boot();
+        using var content = ShippedContent.Copy();
+        File.Delete(content.PathOf(path + ".json"));
+        using var game = GameHarness.Boot(contentRoot: content.Path);
         var e = Assert.Throws<HarnessException>(() => game.LoadLevel(level));
         Assert.Contains($"Level {level} cannot be loaded: its scene resource \"{path}\" does not exist", e.Message, StringComparison.Ordinal);
     }
@@ -43,7 +45,9 @@ public sealed class GameHarnessTests
     [Fact]
     public void A_sandbox_without_its_scene_fails_naming_the_scene_resource()
     {
-        using var game = GameHarness.Boot();
+        using var content = ShippedContent.Copy();
+        File.Delete(content.PathOf("Prefabs/Scence/Scene_1/Level_2.json"));
+        using var game = GameHarness.Boot(contentRoot: content.Path);
         var e = Assert.Throws<HarnessException>(() => game.LoadSandbox(1));
         Assert.Contains("\"Prefabs/Scence/Scene_1/Level_2\"", e.Message, StringComparison.Ordinal);
     }
@@ -117,7 +121,7 @@ public sealed class GameHarnessTests
         using var game = GameHarness.Boot();
 
         // The loading screen covers everything (and takes the pointer) until it steps aside.
-        game.Seconds(2.5f);
+        game.Until(() => !game.Hud.ShowsPanel("LoadingPanel"), "the loading screen to step aside", timeoutSeconds: 60f);
         UIManagerOf(game).ShowUIPanel(PathData.SettingPanel_Path);
         game.Frames(1);
         Assert.True(game.Hud.IsVisible("SettingPanel/Window/btn_close"));

@@ -77,8 +77,11 @@ public static class SmokeLauncher
 
                 var run = Start(command, environment, timeout ?? DefaultTimeout);
 
-                // xvfb-run -a can lose a race for a display number with another Xvfb; try again once.
-                if (useXvfb && attempt == 1 && run.ExitCode != 0 && run.StandardError.Contains("Xvfb failed to start", StringComparison.Ordinal))
+                // xvfb-run -a can lose a race for a display number with another Xvfb, and under load its own clean-up
+                // can fail and replace the game's exit code with 5; either way the run says nothing: try again once.
+                if (useXvfb && attempt == 1 && run.ExitCode != 0
+                    && (run.StandardError.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                        || run.StandardError.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal)))
                 {
                     continue;
                 }

@@ -60,7 +60,7 @@ public sealed partial class ViewerSmokeTests
             using var smoke = SmokeLauncher.Smoke(1f, "--view", file);
             var output = smoke.LogText + smoke.Run.StandardOutput + smoke.Run.StandardError;
             Assert.False(smoke.Run.TimedOut, smoke.ToString());
-            Assert.Equal(1, smoke.Run.ExitCode);
+            Assert.True(smoke.Run.ExitCode == 1, smoke.ToString());
             Assert.Contains($"{file}: ", output, StringComparison.Ordinal);
             Assert.Contains(message, output, StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);

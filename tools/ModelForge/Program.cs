@@ -4,13 +4,14 @@ using Tessara;
 namespace Cindermoor.ModelForge;
 
 /// <summary>
-/// The content tool: makes the game's models (and, in time, its scenes) from the recipes, and imports
+/// The content tool: makes the game's models and scenes from the recipes, and imports
 /// MagicaVoxel files.
 /// <code>
 /// modelforge                       write every recipe's file under the repository's content/
 /// modelforge NAME|PATH...          write only these (a resource path such as Prefabs/Item/House, or a name only one recipe has)
 /// modelforge --list                list the recipes: resource path, kind, size, seed, what it is
 /// modelforge --check               exit 1 when a file under content/ is not what its recipe makes
+/// modelforge --plan DIR [SCENE...] draw each scene seen from above as DIR/FOLDER-NAME.svg (also when its recipe fails)
 /// modelforge --out DIR             use DIR as the content folder
 /// modelforge import-vox FILE.vox [--name NAME] [--out DIR] [--model N]
 ///                                  write a .vox file as DIR/NAME.json (default: content/Prefabs/Item/, the file's name)
@@ -22,7 +23,7 @@ namespace Cindermoor.ModelForge;
 public static class Program
 {
     private const string Usage =
-        "usage: modelforge [--out CONTENTDIR] [--list | --check] [NAME|PATH...]\n" +
+        "usage: modelforge [--out CONTENTDIR] [--list | --check | --plan DIR] [NAME|PATH...]\n" +
         "       modelforge import-vox FILE.vox [--name NAME] [--out DIR] [--model N]\n" +
         "       modelforge level-tool|obj-tool SCENE.json [--content DIR]";
 
@@ -60,6 +61,7 @@ public static class Program
         string? contentRoot = null;
         var list = false;
         var check = false;
+        string? planFolder = null;
         var names = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -73,6 +75,9 @@ public static class Program
                     break;
                 case "--out":
                     contentRoot = Value(args, ref i);
+                    break;
+                case "--plan":
+                    planFolder = Value(args, ref i);
                     break;
                 case "--help" or "-h":
                     output.WriteLine(Usage);
@@ -99,6 +104,11 @@ public static class Program
             return 0;
         }
 
+        if (planFolder is not null)
+        {
+            return Plans(recipes, planFolder, output, errors);
+        }
+
         contentRoot ??= RepositoryContent() ?? throw new UsageException("cannot find the repository (Cindermoor.sln) from here; pass --out DIR");
         if (check)
         {
@@ -115,6 +125,26 @@ public static class Program
         }
 
         return 0;
+    }
+
+    private static int Plans(List<ContentRecipe> recipes, string folder, TextWriter output, TextWriter errors)
+    {
+        Directory.CreateDirectory(folder);
+        var failed = 0;
+        foreach (var scene in recipes.OfType<Scenes.SceneRecipe>())
+        {
+            var (svg, problem) = scene.Plan();
+            var file = Path.Combine(folder, $"{scene.Folder}-{scene.Name}.svg");
+            File.WriteAllText(file, svg);
+            output.WriteLine($"wrote {file}");
+            if (problem is not null)
+            {
+                errors.WriteLine($"modelforge: {scene.ResourcePath}: {problem}");
+                failed++;
+            }
+        }
+
+        return failed == 0 ? 0 : 1;
     }
 
     private static int ImportVox(string[] args, TextWriter output, TextWriter errors)

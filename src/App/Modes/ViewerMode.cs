@@ -309,7 +309,8 @@ public sealed class ViewerMode : AppMode
         return points;
     }
 
-    private static GameObject? LoadModel(string argument)
+    /// <summary>A template from a file on disk (logging its problems) or from the resources.</summary>
+    internal static GameObject? LoadModel(string argument)
     {
         if (Path.Exists(argument))
         {

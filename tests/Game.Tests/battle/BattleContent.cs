@@ -15,7 +15,15 @@ internal sealed class BattleContent : IDisposable
 {
     private readonly TempFolder folder;
 
-    public BattleContent(Action<JsonObject>? configs = null) => folder = configs is null ? ShippedContent.Copy() : ShippedContent.WithConfigs(configs);
+    /// <summary>The shipped content with empty sandboxes, so the boot's own sandbox streams nothing into a test's battle.</summary>
+    public BattleContent(Action<JsonObject>? configs = null)
+    {
+        folder = configs is null ? ShippedContent.Copy() : ShippedContent.WithConfigs(configs);
+        foreach (var sandbox in new[] { "Prefabs/Scence/Scene_1/Level_1", "Prefabs/Scence/Scene_1/Level_2" })
+        {
+            Scene(sandbox, new SceneSpec { AirBox = null });
+        }
+    }
 
     public string Path => folder.Path;
 

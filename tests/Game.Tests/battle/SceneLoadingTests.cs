@@ -106,7 +106,7 @@ public sealed class SceneLoadingTests
     public void A_scene_disabled_as_soon_as_it_is_made_never_loads()
     {
         using var content = new BattleContent().Block("Block", 4, 4, 4).Scene(Level1, EightModelsTwoCars());
-        using var game = BattleSteps.Boot(content);
+        using var game = BattleSteps.Boot(content).UntilLoaded(); // the boot's own sandbox first
         using var loading = new Heard<float>(PathData.Event_LoadProgress);
 
         var scene = EngineObject.Instantiate(Resources.Load(Level1)!);

@@ -68,7 +68,7 @@ public sealed class BootTests : IDisposable
         Assert.False(game.Hud.ShowsPanel(PathData.GamePanel_Path));
         game.Seconds(0.2f);
         Assert.True(game.Hud.ShowsPanel(PathData.GamePanel_Path));
-        Assert.Contains("The scene resource Prefabs/Scence/Scene_1/Level_1 is missing; the battle cannot start until it exists", game.Warnings);
+        Assert.Equal("Level_1", PixelGameManager.instance.SceneObject?.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
         Assert.Empty(game.Errors);
     }
 

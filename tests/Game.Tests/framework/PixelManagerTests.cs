@@ -42,7 +42,7 @@ public sealed class PixelManagerTests : IDisposable
         handler.GameBattle();
 
         Assert.Equal(new[] { "show GamePanel" }, Panels);
-        Assert.Contains("The scene resource Prefabs/Scence/Scene_6/Level_3 is missing; the battle cannot start until it exists", game.Lines(LogLevel.Warning));
+        Assert.Equal("Level_3", PixelGameManager.instance.SceneObject?.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
         Assert.Equal((float)(PropData.levelJsonDatas[2].Time * 60), PixelGameManager.instance.lvTime);
     }
 
@@ -62,7 +62,8 @@ public sealed class PixelManagerTests : IDisposable
         Assert.Equal(2, Panels.Count);
         game.Run(0.2f);
         Assert.Equal(new[] { "hide GamePanel", "show LoadingPanel", "show GamePanel" }, Panels);
-        Assert.Contains(game.Lines(LogLevel.Warning), l => l.Contains("Prefabs/Scence/Scene_1/Level_1", StringComparison.Ordinal));
+        Assert.Equal("Level_1", PixelGameManager.instance.SceneObject?.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
+        Assert.True(PixelGameManager.instance.isFree);
     }
 
     [Fact]

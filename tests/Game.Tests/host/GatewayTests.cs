@@ -60,6 +60,7 @@ public sealed class GatewayTests
     {
         using var ads = AdvertGame.Boot();
         var events = UMEventManager.instance;
+        var before = ads.Host.Events.Count; // the boot's own sandbox entry
         Action send = operation switch
         {
             "LevelEnter" => () => events.LevelEnterEvent(lv),
@@ -71,7 +72,7 @@ public sealed class GatewayTests
 
         send();
 
-        Assert.Equal(new[] { text }, ads.Host.Events);
+        Assert.Equal(new[] { text }, ads.Host.Events.Skip(before));
         Assert.Contains("Analytics: " + text, ads.Game.AllLines);
     }
 

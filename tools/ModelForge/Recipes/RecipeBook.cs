@@ -1,7 +1,9 @@
 using Cindermoor.ModelForge.Kit;
+using Cindermoor.ModelForge.Scenes;
 using Cindermoor.ModelForge.Recipes.Building;
 using Cindermoor.ModelForge.Recipes.Items;
 using Cindermoor.ModelForge.Recipes.Props;
+using Cindermoor.ModelForge.Recipes.Scenes;
 using Cindermoor.ModelForge.Recipes.Weapons;
 
 namespace Cindermoor.ModelForge.Recipes;
@@ -51,6 +53,9 @@ public static class RecipeBook
         new WellRecipe(),
         new StatueRecipe(),
         new FireHydrantRecipe(),
+        new GoalFlagRecipe(),
+        new GravestoneRecipe(cross: false),
+        new GravestoneRecipe(cross: true),
 
         // Building pieces, one per building record, named by its englishName.
         new BlockRecipe("WoodBlock", "wooden plank block", 2101, seed => Materials.Planks(Tone.Hex("#B07A43"), seed)),
@@ -94,6 +99,27 @@ public static class RecipeBook
         new ExplosiveBagRecipe(ghost: true),
     ];
 
+    /// <summary>The sandbox and level scenes.</summary>
+    public static IReadOnlyList<SceneRecipe> Scenes { get; } =
+    [
+        new FarmRecipe(),
+        new TownRecipe(),
+        new Level01Recipe(),
+        new Level02Recipe(),
+        new Level03Recipe(),
+        new Level04Recipe(),
+        new Level05Recipe(),
+        new Level06Recipe(),
+        new Level07Recipe(),
+        new Level08Recipe(),
+        new Level09Recipe(),
+        new Level10Recipe(),
+        new Level11Recipe(),
+        new Level12Recipe(),
+        new Level13Recipe(),
+        new Level14Recipe(),
+    ];
+
     /// <summary>Every recipe: the models, and the scenes that place them.</summary>
-    public static IReadOnlyList<ContentRecipe> All { get; } = [.. Models];
+    public static IReadOnlyList<ContentRecipe> All { get; } = [.. Models, .. Scenes];
 }

@@ -16,12 +16,16 @@ public static class GameLint
         .OrderBy(p => p.Name, StringComparer.Ordinal)
         .ToArray();
 
-    /// <summary>Runs every pass over the content of <paramref name="world"/> (made current for the run).</summary>
-    public static LintReport Run(World world)
+    /// <summary>
+    /// Runs every pass over the content of <paramref name="world"/> (made current for the run), holding
+    /// <paramref name="stillToCome"/> (by default the game's own list) to account.
+    /// </summary>
+    public static LintReport Run(World world, IReadOnlyList<ResourceToCome>? stillToCome = null)
     {
         world.MakeCurrent();
         GameContent.Register();
-        var lint = new LintContext(world);
+        var toCome = stillToCome ?? StillToCome.Resources;
+        var lint = new LintContext(world, toCome.Select(r => r.Path));
         foreach (var pass in Passes)
         {
             try
@@ -41,7 +45,7 @@ public static class GameLint
         }
 
         // Without the tables nothing they name was looked at, so only resources that arrived are told off the list then.
-        foreach (var entry in StillToCome.Resources)
+        foreach (var entry in toCome)
         {
             if (lint.Exists(entry.Path))
             {
@@ -53,7 +57,7 @@ public static class GameLint
             }
         }
 
-        var pending = StillToCome.Resources.Where(r => lint.PendingNamed.Contains(r.Path)).ToArray();
+        var pending = toCome.Where(r => lint.PendingNamed.Contains(r.Path)).ToArray();
         return new LintReport(world.ContentRoot, lint.Problems.ToArray(), pending);
     }
 }

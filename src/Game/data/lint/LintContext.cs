@@ -13,11 +13,13 @@ public sealed class LintContext
 {
     private readonly List<ContentProblem> problems = new();
     private readonly HashSet<string> pendingNamed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> toCome;
     private HashSet<string>? sprites;
 
-    internal LintContext(World world)
+    internal LintContext(World world, IEnumerable<string> stillToCome)
     {
         World = world;
+        toCome = stillToCome.ToHashSet(StringComparer.Ordinal);
         var file = world.Resources.FilePathFor(PropData.ConfigPath);
         ConfigFile = file is null ? PropData.ConfigPath + ".json" : Path.GetRelativePath(world.ContentRoot, file).Replace(Path.DirectorySeparatorChar, '/');
         if (file is null)
@@ -88,7 +90,7 @@ public sealed class LintContext
             return;
         }
 
-        if (StillToCome.Contains(path))
+        if (toCome.Contains(path))
         {
             pendingNamed.Add(path);
             return;

@@ -11,8 +11,6 @@ public static class StillToCome
     // the code's literals, and must not count this list as code that names them.
     private static readonly (string ComesWith, string Folder, string[] Names)[] Groups =
     {
-        ("the scenes", "Prefabs/Scence/Scene_1/", new[] { "Level_1", "Level_2" }),
-        ("the scenes", "Prefabs/Scence/Scene_6/", new[] { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_7", "Level_8", "Level_9", "Level_10", "Level_11", "Level_12", "Level_13", "Level_14" }),
         ("the projectiles of the weapons and vehicles", "Prefabs/Bullet/", new[]
         {
             "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "bomb_2",

@@ -43,7 +43,7 @@ public sealed class ContentLintTests
         var output = new StringWriter();
         report.Write(output);
         Assert.Contains($"Still to come (not errors): {StillToCome.Resources.Count} resource(s)", output.ToString(), StringComparison.Ordinal);
-        Assert.Contains("  with the scenes: Prefabs/Scence/Scene_1/Level_1, ", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("  with the projectiles of the weapons and vehicles: Prefabs/Bullet/bullet, ", output.ToString(), StringComparison.Ordinal);
         Assert.EndsWith("is sound" + Environment.NewLine, output.ToString(), StringComparison.Ordinal);
     }
 
@@ -99,11 +99,15 @@ public sealed class ContentLintTests
     [Fact]
     public void A_resource_nothing_names_any_more_must_leave_the_list_too()
     {
-        // The last level's scene is named only by its record (the scene path while it is still to come).
+        // A sixteenth level whose scene is still to come: named by its record while the record is there.
         var levels = ShippedContent.Configs()["LevelDataConfigs"]!.AsArray().Count;
-        var scene = $"Prefabs/Scence/Scene_6/Level_{levels}";
-        Assert.True(StillToCome.Contains(scene), $"this test needs {scene} on the list of what is still to come");
-        var report = Lint(ShippedContent.WithConfigs(c => Table(c, "LevelDataConfigs").RemoveAt(levels - 1)));
+        var scene = $"Prefabs/Scence/Scene_6/Level_{levels + 1}";
+        IReadOnlyList<ResourceToCome> toCome = [.. StillToCome.Resources, new ResourceToCome(scene, "the next level")];
+        var named = Lint(ShippedContent.WithConfigs(c => Table(c, "LevelDataConfigs").Add(LevelRecord(levels + 1))), toCome);
+        Assert.True(named.IsSound, string.Join("\n", named.Problems));
+        Assert.Contains(named.StillToCome, r => r.Path == scene);
+
+        var report = Lint(ShippedContent.Copy(), toCome);
         Assert.Contains(report.Problems, p => p.ToString() == $"code: StillToCome: \"{scene}\" is on the list of what is still to come, but nothing names it");
     }
 
@@ -127,12 +131,12 @@ public sealed class ContentLintTests
         Assert.DoesNotContain("UIPanel/", named.Keys);
     }
 
-    private static LintReport Lint(TempFolder content)
+    private static LintReport Lint(TempFolder content, IReadOnlyList<ResourceToCome>? stillToCome = null)
     {
         using (content)
         {
             using var game = new GameHarness(contentRoot: content.Path);
-            return GameLint.Run(game.World);
+            return GameLint.Run(game.World, stillToCome);
         }
     }
 

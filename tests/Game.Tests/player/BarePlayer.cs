@@ -1,26 +1,25 @@
-using Cindermoor.Engine.Physics;
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Player;
+using Cindermoor.Game.Tests.Battle;
 
 namespace Cindermoor.Game.Tests.Player;
 
 /// <summary>
-/// The player resource made on the booted game outside a battle, standing on a floor at the origin and looking
-/// along +z: the controller, weapons and animator without a level around them (the desktop keys do not play).
+/// The player as the booted game makes him, in a sandbox of nothing but a floor, at the origin looking along +z,
+/// with the desktop keys switched off: the controller, weapons and animator without a level or input around them.
 /// </summary>
 internal sealed class BarePlayer : IDisposable
 {
+    private readonly BattleContent content = new BattleContent().Scene(PlayerSteps.Sandbox, new SceneSpec { Start = Vector3.Zero, AirBox = null });
+
     public BarePlayer(string weapon = "ak")
     {
-        Game = GameHarness.Boot();
-        Game.Box(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), Layers.Ground, "Floor");
-        var go = EngineObject.Instantiate(Resources.Load(PlayerPrefab.Path)!);
-        Player = go.GetComponent<Player_Ctrl>()!;
-
-        // The level controller forwards the projectiles' hits to the weapon in hand.
-        PixelGameManager.instance.player_Ctrl = Player;
+        Game = GameHarness.Boot(contentRoot: content.Path);
+        GameObject.Find(DesktopControls.ObjectName)!.SetActive(false);
+        Player = PixelGameManager.instance.player_Ctrl!;
         Player.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        Player.x = Player.y = 0;
         Player.Init();
         if (weapon.Length > 0)
         {
@@ -51,5 +50,9 @@ internal sealed class BarePlayer : IDisposable
         Game.Seconds(Data.AtkInterval + 0.05f);
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        content.Dispose();
+    }
 }

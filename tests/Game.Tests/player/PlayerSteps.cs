@@ -9,12 +9,16 @@ internal static class PlayerSteps
 {
     public const string Level1 = "Prefabs/Scence/Scene_6/Level_1";
 
+    /// <summary>The sandbox the game boots into: an empty floor, so a boot does not stream a whole village in first.</summary>
+    public const string Sandbox = "Prefabs/Scence/Scene_1/Level_1";
+
     /// <summary>Where the player starts: on the ground, looking along +z.</summary>
     public static readonly Vector3 Start = new(0, 0, -8);
 
     /// <summary>A level 1 whose goal is <paramref name="percent"/> of a wall 6 wide, 3 high and 0.4 thick standing <paramref name="distance"/> units ahead of the start.</summary>
     public static BattleContent WallAhead(float distance = 12f, double percent = 0.3) =>
         new BattleContent(BattleContent.Levels(percent, 0)).Block("Wall", 60, 30, 4)
+            .Scene(Sandbox, new SceneSpec { Start = Vector3.Zero, AirBox = null })
             .Scene(Level1, new SceneSpec { Start = Start, Models = { ("Wall", Start + new Vector3(0, 0, distance)) }, AirBox = null });
 
     /// <summary>The game booted and level 1 loaded, until the keys play it (the loading panel gone).</summary>

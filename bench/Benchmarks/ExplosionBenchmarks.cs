@@ -12,7 +12,7 @@ namespace Cindermoor.Benchmarks;
 /// match, and a blast followed by the re-mesh of every chunk it dirtied. One operation is one blast, its batch
 /// disposed as the exploder does. Each invocation blasts <see cref="Sites"/> sites spread over four models, so
 /// far apart that no two share a voxel or a dirtied chunk; every iteration starts from whole models with empty
-/// chunk queues, put back outside the measured time, so each blast meets solid voxels and fresh chunks.
+/// chunk queues, put back (and meshed) outside the measured time, so each blast meets solid voxels and fresh chunks.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -95,6 +95,9 @@ public class ExplosionBenchmarks
         {
             var frame = volumes[m].Frames[0];
             solid[m].AsSpan().CopyTo(frame.Voxels);
+
+            // Written without a word: the frame reads all its voxels again and meshes every chunk, as after loading.
+            frame.UpdateAllChunks();
             frame.chunksToUpdate.Clear();
         }
     }

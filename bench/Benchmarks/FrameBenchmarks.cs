@@ -4,18 +4,17 @@ using Tessara;
 
 namespace Cindermoor.Benchmarks;
 
-/// <summary>Loading a large frame: decoding its stored bytes, and meshing all of its chunks at once.</summary>
+/// <summary>Loading a large frame: meshing all of its chunks at once.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    private const int X = 128;
-    private const int Y = 64;
-    private const int Z = 128;
+    internal const int X = 128;
+    internal const int Y = 64;
+    internal const int Z = 128;
 
     private readonly BenchWorlds worlds = new();
     private World world = null!;
     private Frame frame = null!;
-    private byte[] stored = Array.Empty<byte>();
 
     [GlobalSetup]
     public void Setup()
@@ -24,19 +23,10 @@ public class FrameBenchmarks
         world = worlds.Create(playing: false);
         var volume = VolumeBuilder.Create("Block", X, Y, Z, CityBlock(), v => v.SelfShadingIntensity = 0.2f);
         frame = volume.Frames[0];
-        stored = frame.bserializedVoxels!;
     }
 
     [GlobalCleanup]
     public void Cleanup() => worlds.Dispose();
-
-    /// <summary>Decoding the stored bytes of a 128×64×128 frame into its voxel array.</summary>
-    [Benchmark]
-    public int Decode()
-    {
-        frame.FromCompressedByteArray(stored);
-        return frame.Voxels!.Length;
-    }
 
     /// <summary>Meshing all 256 chunks of the frame on the calling thread and installing the meshes.</summary>
     [Benchmark]
@@ -47,7 +37,7 @@ public class FrameBenchmarks
     }
 
     /// <summary>A block of town: a ground slab and buildings with windows and roofs in a few colours.</summary>
-    private static Voxel[] CityBlock()
+    internal static Voxel[] CityBlock()
     {
         var rng = new Random(5);
         var voxels = new Voxel[X * Y * Z];

@@ -23,6 +23,9 @@ public sealed class Batch
     /// <summary>The array positions this batch made, by record index: reused by its later records.</summary>
     private TessaraPoint[] points;
 
+    /// <summary>Set once a record holds a caller's point: the list is emptied before it is handed on.</summary>
+    private bool sharesPoints;
+
     public Batch(Volume voxelObject)
         : this(voxelObject, 10000)
     {
@@ -65,7 +68,7 @@ public sealed class Batch
     /// <summary>Appends a record with an array position of the batch's own (valid until the batch is cleared or disposed).</summary>
     public void Add(Voxel voxel, int arrayX, int arrayY, int arrayZ, Vector3 worldPos)
     {
-        var point = Points(Voxels.Count + 1)[Voxels.Count] ??= new TessaraPoint();
+        var point = PointFor(Voxels.Count);
         point.X = arrayX;
         point.Y = arrayY;
         point.Z = arrayZ;
@@ -73,20 +76,33 @@ public sealed class Batch
     }
 
     /// <summary>Appends a record that shares <paramref name="arrayPoint"/>.</summary>
-    public void Add(Voxel voxel, TessaraPoint arrayPoint, Vector3 worldPos) => Voxels.Add(new BatchVoxel(voxel, arrayPoint, worldPos));
+    public void Add(Voxel voxel, TessaraPoint arrayPoint, Vector3 worldPos)
+    {
+        sharesPoints = true;
+        Voxels.Add(new BatchVoxel(voxel, arrayPoint, worldPos));
+    }
 
     /// <summary>Empties the list and keeps its storage, and the batch's array positions for its next records.</summary>
-    public void Clear() => Voxels?.Clear();
+    public void Clear()
+    {
+        Voxels?.Clear();
+        sharesPoints = false;
+    }
 
     /// <summary>
     /// Drops both references; the batch is unusable afterwards. Its list goes to the next batch made on the thread
-    /// with the records still in it: a blast that writes over them finds their array positions in place (a record
-    /// is only ever pointed at the batch's own positions, so a caller's point is never written to).
+    /// with the records still in it, so a blast that writes over them finds their array positions in place; a list
+    /// holding a caller's point is emptied first, so no blast writes into it.
     /// </summary>
     public void Dispose()
     {
         if (Voxels is { } list)
         {
+            if (sharesPoints)
+            {
+                list.Clear();
+            }
+
             var stack = spare ??= new Stack<(List<BatchVoxel>, TessaraPoint[])>();
             if (list.Capacity <= MaxPooledCapacity && stack.Count < MaxSpare)
             {
@@ -97,33 +113,72 @@ public sealed class Batch
         Voxels = null!;
         VoxelObject = null;
         points = Array.Empty<TessaraPoint>();
+        sharesPoints = false;
     }
 
     /// <summary>
-    /// A batch for a blast to fill in bulk: its list may still hold a disposed batch's records, each with the
-    /// array position this batch's <see cref="Points"/> has for that slot, to be written over through
-    /// <see cref="Open"/> and ended with <see cref="Commit"/>.
+    /// A batch for a blast to fill in bulk through a <see cref="Writer"/>: its list may still hold a disposed
+    /// batch's records, each with the array position this batch keeps for that slot, for the blast to write over.
     /// </summary>
     internal static Batch ForBlast(Volume voxelObject, int expected) => new(voxelObject, expected, keepRecords: true);
 
     /// <summary>The list's first <paramref name="count"/> slots, its count set to that (never below what it holds).</summary>
-    internal Span<BatchVoxel> Open(int count)
+    private Span<BatchVoxel> Open(int count)
     {
         CollectionsMarshal.SetCount(Voxels, Math.Max(count, Voxels.Count));
         return CollectionsMarshal.AsSpan(Voxels)[..count];
     }
 
-    /// <summary>Keeps the first <paramref name="count"/> records: what was written of the slots <see cref="Open"/> gave.</summary>
-    internal void Commit(int count) => CollectionsMarshal.SetCount(Voxels, count);
-
-    /// <summary>The batch's own array positions for its first <paramref name="count"/> records; a slot without one yet holds null.</summary>
-    internal Span<TessaraPoint> Points(int count)
+    /// <summary>The batch's own array position for record <paramref name="index"/>, made when it has none yet.</summary>
+    internal TessaraPoint PointFor(int index)
     {
-        if (count > points.Length)
+        if (index >= points.Length)
         {
-            Array.Resize(ref points, Math.Max(Math.Max(16, Voxels.Capacity), Math.Max(count, points.Length * 2)));
+            Array.Resize(ref points, Math.Max(Math.Max(16, Voxels.Capacity), Math.Max(index + 1, points.Length * 2)));
         }
 
-        return points.AsSpan(0, count);
+        return points[index] ??= new TessaraPoint();
+    }
+
+    /// <summary>
+    /// Writes a <see cref="ForBlast"/> batch's records straight into the list's storage, from its start:
+    /// <see cref="Reserve"/> room, fill it, <see cref="Advance"/> past what was filled, and <see cref="Finish"/> to
+    /// set the list's count. A slot holds the record a disposed batch left there, with the array position this
+    /// batch keeps for it, or no position yet (give it one with <see cref="PointFor"/>).
+    /// </summary>
+    internal ref struct Writer
+    {
+        private readonly Batch batch;
+        private Span<BatchVoxel> records;
+        private int count;
+
+        public Writer(Batch batch, int expected)
+        {
+            this.batch = batch;
+            count = 0;
+            records = batch.Open(Math.Max(16, expected));
+        }
+
+        /// <summary>Records written so far.</summary>
+        public readonly int Count => count;
+
+        public readonly Batch Batch => batch;
+
+        /// <summary>Room for <paramref name="n"/> more records: the slots from <see cref="Count"/> on.</summary>
+        public Span<BatchVoxel> Reserve(int n)
+        {
+            if (records.Length - count < n)
+            {
+                // The list's count is already past what was written, so growing keeps it.
+                records = batch.Open(Math.Max(count + n, records.Length * 2));
+            }
+
+            return records.Slice(count, n);
+        }
+
+        /// <summary>Takes <paramref name="n"/> records filled through <see cref="Reserve"/>.</summary>
+        public void Advance(int n) => count += n;
+
+        public readonly void Finish() => CollectionsMarshal.SetCount(batch.Voxels, count);
     }
 }

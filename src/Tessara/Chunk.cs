@@ -53,13 +53,20 @@ public sealed class Chunk : Behaviour
     private bool jobInFlight;
     private int requestVersion;
     private bool remeshPending;
+    private bool pendingFromFrame;
     private MeshRequest pendingRequest;
     private Voxel[]? pendingVoxels;
     private Mesh? ownMesh;
     private Mesh? ownColliderMesh;
 
-    /// <summary>The frame whose grid holds this chunk, and its place in the grid.</summary>
+    // The single job list handed to a dispatch when the chunk posts its own job.
+    private readonly List<ChunkMeshJob> ownJob = new(1);
+
+    /// <summary>The frame whose grid holds this chunk.</summary>
     internal Frame? Owner { get; set; }
+
+    /// <summary>The chunk's place in its frame's grid.</summary>
+    internal (int X, int Y, int Z) GridPosition { get; set; }
 
     /// <summary>True while a re-mesh job is queued, running or waiting to be installed.</summary>
     public bool IsBusy => jobInFlight || status != ChunkStatus.NoChange;
@@ -71,16 +78,7 @@ public sealed class Chunk : Behaviour
     /// </summary>
     public void GenerateMesh(Voxel[] voxels, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, float voxelSize, float overlapAmount, float selfShadeIntensity, int ub0, int ub1, int ub2, MeshingMode mode, MeshingMode colliderMode, bool immediate)
     {
-        if (!IsAlive(mf))
-        {
-            mf = GetComponent<MeshFilter>();
-        }
-
-        if (!IsAlive(mc))
-        {
-            mc = GetComponent<MeshCollider>();
-        }
-
+        FindHolders();
         var request = new MeshRequest(xOffset, yOffset, zOffset, xSize, ySize, zSize, voxelSize, overlapAmount, selfShadeIntensity, ub0, ub1, ub2, mode);
         if (immediate)
         {
@@ -100,13 +98,64 @@ public sealed class Chunk : Behaviour
 
         if (IsBusy)
         {
-            remeshPending = true;
-            pendingRequest = request;
-            pendingVoxels = voxels;
+            Pend(voxels, request, fromFrame: false);
             return;
         }
 
         StartJob(voxels, request);
+    }
+
+    /// <summary>
+    /// Main thread, for the frame's queue: the chunk's job with what it will mesh copied (<paramref name="bits"/>
+    /// when the frame keeps occupancy bits for it, else the voxels with a border), status
+    /// <see cref="ChunkStatus.CalculatingMesh"/>; null when a job is in flight already (the request is kept and
+    /// queued again once that job lands).
+    /// </summary>
+    internal ChunkMeshJob? Prepare(Voxel[] voxels, in MeshRequest request, ReadOnlySpan<ulong> bits, int pitch)
+    {
+        FindHolders();
+        if (IsBusy)
+        {
+            Pend(voxels, request, fromFrame: true);
+            return null;
+        }
+
+        job ??= new ChunkMeshJob(this);
+        requestVersion++;
+        if (bits.IsEmpty)
+        {
+            job.Capture(voxels, request, requestVersion);
+        }
+        else
+        {
+            job.CaptureBits(bits, pitch, voxels, request, requestVersion);
+        }
+
+        jobInFlight = true;
+        status = ChunkStatus.CalculatingMesh;
+        return job;
+    }
+
+    /// <summary>Main thread, for the frame: meshes now from the frame's array (through its occupancy bits when it has them) and installs.</summary>
+    internal void MeshNow(Voxel[] voxels, in MeshRequest r, ReadOnlySpan<ulong> bits, int pitch)
+    {
+        if (bits.IsEmpty || r.Mode is not (MeshingMode.Greedy or MeshingMode.Culled))
+        {
+            GenerateMesh(voxels, r.XOffset, r.YOffset, r.ZOffset, r.XSize, r.YSize, r.ZSize, r.VoxelSize, r.OverlapAmount, r.SelfShadeIntensity, r.Ub0, r.Ub1, r.Ub2, r.Mode, r.Mode, immediate: true);
+            return;
+        }
+
+        FindHolders();
+        requestVersion++;
+        remeshPending = false;
+        int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1;
+        var chunkBits = new ChunkBits(bits, pitch, r.XSize, r.YSize, r.ZSize, voxels, r.XOffset + (frameX * (r.YOffset + (frameY * r.ZOffset))), frameX, frameX * frameY);
+        MeshGenerator.Generate(r.Mode == MeshingMode.Greedy, vertices, uvs, colors, indexes, chunkBits, r.VoxelSize, r.OverlapAmount, r.SelfShadeIntensity);
+        SetMesh();
+        if (FindVolume() is { CollisionMode: not CollisionMode.None })
+        {
+            SetColliderMesh();
+        }
     }
 
     /// <summary>Fills the four lists with the mesher of <paramref name="meshMode"/>; a mode without a mesher leaves them unchanged.</summary>
@@ -129,7 +178,13 @@ public sealed class Chunk : Behaviour
     public int GetCount() => indexes.Count;
 
     /// <summary>Installs the lists as the render mesh (and marks the collider for the next update).</summary>
-    public void SetMesh()
+    public void SetMesh() => SetMesh(null);
+
+    /// <summary>
+    /// <see cref="SetMesh()"/>, with the normals and bounds of a job that worked them out (the lists are copied into
+    /// the mesh once and nothing is computed again here), or computed by the mesh when there is none.
+    /// </summary>
+    private void SetMesh(ChunkMeshJob? shaped)
     {
         var volume = FindVolume();
         if (volume is null)
@@ -161,7 +216,7 @@ public sealed class Chunk : Behaviour
                 hasCreatedRuntimeMesh = true;
             }
 
-            Fill(mf.Mesh);
+            Fill(mf.Mesh, shaped);
             if (GetComponent<MeshRenderer>() is { } renderer)
             {
                 renderer.Material = volume.Material;
@@ -216,7 +271,7 @@ public sealed class Chunk : Behaviour
                 }
             }
 
-            Fill(mc.SharedMesh);
+            Fill(mc.SharedMesh, null);
         }
         else if (mc.SharedMesh is not null)
         {
@@ -274,16 +329,47 @@ public sealed class Chunk : Behaviour
 
     private static Mesh NewMesh() => new() { Name = "Chunk", IsDynamic = true };
 
-    /// <summary>Replaces what <paramref name="mesh"/> holds with the generator's lists.</summary>
-    private void Fill(Mesh mesh)
+    /// <summary>Replaces what <paramref name="mesh"/> holds with the generator's lists, and the normals and bounds of <paramref name="shaped"/> when given.</summary>
+    private void Fill(Mesh mesh, ChunkMeshJob? shaped)
     {
         mesh.Clear();
         mesh.SetVertices(vertices);
         mesh.SetColors(colors);
         mesh.SetUVs(uvs);
         mesh.SetTriangles(indexes);
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
+        if (shaped is not null)
+        {
+            mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shaped.Normals));
+            mesh.Bounds = shaped.Bounds;
+        }
+        else
+        {
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+        }
+    }
+
+    private void FindHolders()
+    {
+        if (!IsAlive(mf))
+        {
+            mf = GetComponent<MeshFilter>();
+        }
+
+        if (!IsAlive(mc))
+        {
+            mc = GetComponent<MeshCollider>();
+        }
+    }
+
+    /// <summary>Keeps a request that met a job in flight, to be met once that job lands.</summary>
+    private void Pend(Voxel[] voxels, in MeshRequest request, bool fromFrame)
+    {
+        // A frame's request is met through the frame's queue, which copies what is current then.
+        pendingFromFrame = remeshPending ? pendingFromFrame && fromFrame : fromFrame;
+        remeshPending = true;
+        pendingRequest = request;
+        pendingVoxels = voxels;
     }
 
     private void StartJob(Voxel[] voxels, in MeshRequest request)
@@ -293,21 +379,9 @@ public sealed class Chunk : Behaviour
         job.Capture(voxels, request, requestVersion);
         jobInFlight = true;
         status = ChunkStatus.CalculatingMesh;
-        if (ChunkMeshSettings.Inline(GameObject.World))
-        {
-            job.Execute();
-            return;
-        }
-
-        try
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
-        }
-        catch (Exception e) when (e is NotSupportedException or OutOfMemoryException)
-        {
-            // No worker to be had: mesh here; the result is installed like a worker's.
-            job.Execute();
-        }
+        ownJob.Clear();
+        ownJob.Add(job);
+        MeshDispatch.Post(ownJob, ChunkMeshSettings.Inline(GameObject.World));
     }
 
     private void Install()
@@ -338,15 +412,21 @@ public sealed class Chunk : Behaviour
         status = ChunkStatus.NoChange;
         if (current)
         {
-            SetMesh();
+            SetMesh(landed.Meshed && landed.Error is null ? landed : null);
         }
 
         if (remeshPending)
         {
             remeshPending = false;
-            var voxels = Owner is { } frame && IsAlive(frame) ? frame.MeshableVoxels() : pendingVoxels;
+            var voxels = pendingVoxels;
             pendingVoxels = null;
-            if (voxels is not null)
+            if (Owner is { } frame && IsAlive(frame) && frame.chunks is { } grid && grid[GridPosition.X, GridPosition.Y, GridPosition.Z] == this)
+            {
+                // Met through the frame's queue; a request from outside the frame may follow voxels written without
+                // a word, so the frame reads this chunk's bits again first.
+                frame.Requeue(this, readAgain: !pendingFromFrame);
+            }
+            else if (voxels is not null)
             {
                 StartJob(voxels, pendingRequest);
             }

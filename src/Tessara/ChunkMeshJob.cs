@@ -1,15 +1,20 @@
 namespace Tessara;
 
 /// <summary>
-/// The re-mesh work item of one chunk. The main thread copies the chunk's voxels plus a one-voxel border into
-/// the job's own snapshot (the meshers look across chunk faces); a worker meshes the snapshot into the job's own
-/// lists and publishes them by setting the chunk's status to <see cref="ChunkStatus.Ready"/> (a volatile write,
-/// after the lists are complete). The worker never reads live voxels and never touches the chunk's lists.
+/// The re-mesh work item of one chunk. On the main thread it copies what the mesher will read into memory of its
+/// own: the chunk's occupancy bits (border included) and its voxels, or, for a mesher that reads voxels across
+/// the chunk's faces, the voxels plus a one-voxel border. A worker meshes that copy into the job's own lists,
+/// works out the normals and bounds the mesh will need, and publishes by setting the chunk's status to
+/// <see cref="ChunkStatus.Ready"/> (a volatile write, after everything is complete). The worker never reads live
+/// voxels and never touches the chunk's lists.
 /// </summary>
-internal sealed class ChunkMeshJob : IThreadPoolWorkItem
+internal sealed class ChunkMeshJob
 {
     private readonly Chunk chunk;
     private Voxel[] snapshot = Array.Empty<Voxel>();
+    private ulong[] rows = Array.Empty<ulong>();
+    private int pitch;
+    private bool fromBits;
     private VoxelSource source;
     private MeshRequest request;
 
@@ -20,6 +25,12 @@ internal sealed class ChunkMeshJob : IThreadPoolWorkItem
     public List<Color32> Colors { get; set; } = new();
     public List<int> Indexes { get; set; } = new();
 
+    /// <summary>The mesh's normals, as <see cref="Mesh.RecalculateNormals"/> would make them.</summary>
+    public List<Vector3> Normals { get; } = new();
+
+    /// <summary>The mesh's bounds, as <see cref="Mesh.RecalculateBounds"/> would make them.</summary>
+    public Bounds Bounds { get; private set; }
+
     /// <summary>Which request of the chunk this job meshes; an older one is not installed.</summary>
     public int Version { get; private set; }
 
@@ -29,13 +40,11 @@ internal sealed class ChunkMeshJob : IThreadPoolWorkItem
     /// <summary>What went wrong on the worker, for the main thread to report.</summary>
     public Exception? Error { get; private set; }
 
-    /// <summary>Main thread: copies what the mesher will read out of the frame's array.</summary>
+    /// <summary>Main thread: copies the chunk's voxels plus a one-voxel border out of the frame's array.</summary>
     public void Capture(Voxel[] voxels, in MeshRequest r, int version)
     {
-        request = r;
-        Version = version;
-        Error = null;
-        Meshed = false;
+        Begin(r, version);
+        fromBits = false;
         int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1, frameZ = r.Ub2 + 1;
         int px = r.XSize + 2, py = r.YSize + 2, pz = r.ZSize + 2;
         var cells = px * py * pz;
@@ -70,12 +79,59 @@ internal sealed class ChunkMeshJob : IThreadPoolWorkItem
         source = new VoxelSource(snapshot, r.XOffset - 1, r.YOffset - 1, r.ZOffset - 1, px, py, pz, frameX, frameY, frameZ);
     }
 
-    /// <summary>Worker thread (or the main thread when jobs run inline): meshes the snapshot, then publishes.</summary>
+    /// <summary>
+    /// Main thread: copies the chunk's occupancy bits (<paramref name="bits"/>, rows of <paramref name="rowPitch"/>
+    /// per z layer, border included) and the chunk's own voxels, for the bit meshers, which read colours only
+    /// inside the chunk.
+    /// </summary>
+    public void CaptureBits(ReadOnlySpan<ulong> bits, int rowPitch, Voxel[] voxels, in MeshRequest r, int version)
+    {
+        Begin(r, version);
+        fromBits = true;
+        pitch = rowPitch;
+        if (rows.Length < bits.Length)
+        {
+            rows = new ulong[bits.Length];
+        }
+
+        bits.CopyTo(rows);
+        int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1;
+        var cells = r.XSize * r.YSize * r.ZSize;
+        if (snapshot.Length < cells)
+        {
+            snapshot = new Voxel[cells];
+        }
+
+        for (var z = 0; z < r.ZSize; z++)
+        {
+            for (var y = 0; y < r.YSize; y++)
+            {
+                voxels.AsSpan(r.XOffset + (frameX * (r.YOffset + y + (frameY * (r.ZOffset + z)))), r.XSize).CopyTo(snapshot.AsSpan(r.XSize * (y + (r.YSize * z)), r.XSize));
+            }
+        }
+    }
+
+    /// <summary>Worker thread (or the main thread when jobs run inline): meshes the copy, then publishes.</summary>
     public void Execute()
     {
         try
         {
-            Meshed = MeshGenerator.Generate(request.Mode, Vertices, Uvs, Colors, Indexes, source, request.VoxelSize, request.OverlapAmount, request.XOffset, request.YOffset, request.ZOffset, request.XSize, request.YSize, request.ZSize, request.SelfShadeIntensity);
+            var r = request;
+            if (fromBits)
+            {
+                var bits = new ChunkBits(rows, pitch, r.XSize, r.YSize, r.ZSize, snapshot, 0, r.XSize, r.XSize * r.YSize);
+                MeshGenerator.Generate(r.Mode == MeshingMode.Greedy, Vertices, Uvs, Colors, Indexes, bits, r.VoxelSize, r.OverlapAmount, r.SelfShadeIntensity);
+                Meshed = true;
+            }
+            else
+            {
+                Meshed = MeshGenerator.Generate(r.Mode, Vertices, Uvs, Colors, Indexes, source, r.VoxelSize, r.OverlapAmount, r.XOffset, r.YOffset, r.ZOffset, r.XSize, r.YSize, r.ZSize, r.SelfShadeIntensity);
+            }
+
+            if (Meshed)
+            {
+                Bounds = MeshShape.Compute(Vertices, Indexes, Normals);
+            }
         }
         catch (Exception e)
         {
@@ -83,5 +139,13 @@ internal sealed class ChunkMeshJob : IThreadPoolWorkItem
         }
 
         chunk.status = ChunkStatus.Ready;
+    }
+
+    private void Begin(in MeshRequest r, int version)
+    {
+        request = r;
+        Version = version;
+        Error = null;
+        Meshed = false;
     }
 }

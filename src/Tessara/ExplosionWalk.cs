@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace Tessara;
 
@@ -15,59 +13,72 @@ namespace Tessara;
 /// interval of voxels, and each pair records only the voxels its run adds below and above it. A sample no nearer
 /// the centre than an earlier one of its voxel reaches nothing that one did not, and is passed by.
 /// <para>
-/// Runs along z would read the frame a plane apart per voxel, and in frames of power-of-two sizes those reads
-/// all fall on the same cache sets. So the reached part of each row along x is first copied, a few slabs at a
-/// time, into a small box that the runs then read, and the removed voxels are hidden in the frame during that
-/// copy, row by row.
+/// Runs along z would read the frame a plane apart per voxel. So the reached part of each row along x is first
+/// copied, a few slabs at a time, into a small box the runs then read (<see cref="RowCopy"/>, which also hides
+/// the removed voxels in the frame), and each run's records are written by one loop specialised per tint and
+/// value filter. World positions take the transform's own steps, the part of x and y once per pair. The chunks
+/// a run queues are gathered with the place each would take had every voxel queued its own, and queued in that
+/// order at the end.
 /// </para>
-/// Main thread only; the working memory is kept per thread.
+/// Main thread only; the working memory is reused per thread.
 /// </summary>
 internal sealed class ExplosionWalk
 {
+    /// <summary>Voxels copied out at a time: whole slabs, about a quarter of a MB.</summary>
+    private const int GroupVoxels = 40 * 1024;
+
     [ThreadStatic]
     private static ExplosionWalk? current;
 
     private readonly Axis ax = new();
     private readonly Axis ay = new();
     private readonly Axis az = new();
+    private int[] columnLo = Array.Empty<int>();
+    private int[] columnHi = Array.Empty<int>();
     private readonly bool[] passes = new bool[256];
-    private bool allPass;
-    private int[] seenLo = Array.Empty<int>();
-    private int[] seenHi = Array.Empty<int>();
+    private (int Value, ExplodeValueFilterOperation Op)? filterFor;
+    private bool filterAny;
+
+    // The values that pass, from passLow to passHigh: a comparison with one number passes an interval.
+    private byte passLow;
+    private byte passHigh;
+
+    /// <summary>True when the filter lets every value pass, as blasts nearly always do.</summary>
+    private bool AllValuesPass => passLow == byte.MinValue && passHigh == byte.MaxValue;
+
+    // Per voxel column and x chunk of the blast: the z chunks (a bit each, from the chunk box's first) whose
+    // cells along the column's y chunks all have a queue place. Kept while the chunk box is at most 64 deep.
+    private ulong[] chunksKnown = Array.Empty<ulong>();
+    private bool knowsChunks;
+
+    // Per (x, y) chunk row of the blast's chunk box, while it is at most 64 deep: the z chunks placed in the queue.
+    private ulong[] placedRows = Array.Empty<ulong>();
+
+    // Per chunk of the blast's chunk box: 0 while untouched, else its queue place + 1; and the touched cells.
+    private long[] place = Array.Empty<long>();
+    private long[] touchedPlace = new long[64];
+    private int[] touchedCell = new int[64];
+    private int touchedCount;
+    private int boxY;
+    private int boxZ;
+
+    // The copied voxels of slabs Copied.X0..X1 of the blast's voxel box, x running fastest (rows of boxRow
+    // voxels, planes of boxPlane), and the (y, z) rows of the box that may be reached, each with its x range.
+    // Cells outside those ranges hold whatever an earlier copy left; the walk never reads them.
+    private Voxel[] box = Array.Empty<Voxel>();
+    private (int X0, int X1) copied = (0, -1);
+    private int boxRow;
+    private int boxPlane;
+    private Row[] rows = Array.Empty<Row>();
+    private int rowCount;
 
     // The blast being walked.
-    private Frame frame = null!;
+    private Frame? frame;
     private TintTable? tint;
-
-    // The rows of the volume's local-to-world matrix.
-    private Vector4 row1;
-    private Vector4 row2;
-    private Vector4 row3;
-    private Vector4 row4;
-
-    // Chunks of the frame's grid (x fastest) this blast has queued, to pass by voxels whose chunks all are.
-    private bool[] queued = Array.Empty<bool>();
-    private AxisChunks chunksX = null!;
-    private AxisChunks chunksY = null!;
-    private AxisChunks chunksZ = null!;
-    private int gridX;
-    private int gridXY;
-
-    /// <summary>Voxels copied out at a time: whole slabs, about a quarter of a MB.</summary>
-    private const int GroupVoxels = 40 * 1024;
-
-    // Per (y, z) row of the blast's voxel box (y fastest): the x range of voxels reached, from the box's first,
-    // and the frame index of the box's first voxel of the row.
-    private int[] rowLo = Array.Empty<int>();
-    private int[] rowHi = Array.Empty<int>();
-    private long[] rowStart = Array.Empty<long>();
-
-    // The reached voxels of slabs copiedFrom..copiedTo (from the box's first), as they were before the blast:
-    // (x - copiedFrom) + groupWidth * (y + ny * z). Cells no row reaches hold what an earlier copy left.
-    private Voxel[] box = Array.Empty<Voxel>();
-    private int copiedFrom;
-    private int copiedTo;
-    private int groupWidth;
+    private Voxel[] voxels = Array.Empty<Voxel>();
+    private int frameX;
+    private int frameY;
+    private Matrix4x4 toWorld;
 
     public static ExplosionWalk Current => current ??= new ExplosionWalk();
 
@@ -80,20 +91,10 @@ internal sealed class ExplosionWalk
     {
         var s = volume.VoxelSize;
         var step = s * 0.5f;
-        var pivot = volume.Pivot;
-        ax.Sample(c.X, r, step, s, Math.Min(sizeX, frame.XSize), pivot.X);
-        ay.Sample(c.Y, r, step, s, Math.Min(sizeY, frame.YSize), pivot.Y);
-        az.Sample(c.Z, r, step, s, Math.Min(sizeZ, frame.ZSize), pivot.Z);
-        var anyPass = false;
-        allPass = true;
-        for (var v = 0; v < 256; v++)
-        {
-            passes[v] = Volume.FilterExplosion(v, valueFilter, op);
-            anyPass |= passes[v];
-            allPass &= passes[v];
-        }
-
-        if (ax.Count == 0 || ay.Count == 0 || az.Count == 0 || !anyPass)
+        ax.Sample(c.X, r, step, s, Math.Min(sizeX, frame.XSize));
+        ay.Sample(c.Y, r, step, s, Math.Min(sizeY, frame.YSize));
+        az.Sample(c.Z, r, step, s, Math.Min(sizeZ, frame.ZSize));
+        if (ax.Count == 0 || ay.Count == 0 || az.Count == 0 || !FillFilter(valueFilter, op))
         {
             return new Batch(volume, 0);
         }
@@ -102,285 +103,655 @@ internal sealed class ExplosionWalk
         var box = (long)ax.VoxelCount * ay.VoxelCount * az.VoxelCount;
         var expected = (int)Math.Min(box, 64 + (box * 6 / 10));
         var batch = Batch.ForBlast(volume, expected);
-        var limit = Threshold(r);
-        ax.KeepNearer(limit);
-        ay.KeepNearer(limit);
-        FindRows(frame, limit);
-        var records = new Records(batch, expected);
-        Walk(ref records, frame, volume.Transform.LocalToWorldMatrix, tint, limit);
-        records.Finish();
+        Begin(volume, frame, tint);
+        var writer = new Batch.Writer(batch, expected);
+        try
+        {
+            Walk(Threshold(r), ref writer);
+        }
+        finally
+        {
+            writer.Finish();
+            QueueTouchedChunks();
+            End();
+        }
+
         return batch;
     }
 
-    private void Walk(ref Records records, Frame frame, Matrix4x4 toWorld, TintTable tint, float limit)
+    private void Walk(float limit, ref Batch.Writer writer)
     {
-        this.frame = frame;
-        this.tint = tint.IsIdentity ? null : tint;
-        (row1, row2, row3, row4) = (new(toWorld.M11, toWorld.M12, toWorld.M13, toWorld.M14), new(toWorld.M21, toWorld.M22, toWorld.M23, toWorld.M24), new(toWorld.M31, toWorld.M32, toWorld.M33, toWorld.M34), new(toWorld.M41, toWorld.M42, toWorld.M43, toWorld.M44));
-        (chunksX, chunksY, chunksZ) = frame.ChunkAxes();
-        var (gx, gy, gz) = frame.ChunkGridSize;
-        (gridX, gridXY) = (gx, gx * gy);
-        if (queued.Length < gx * gy * gz)
+        var ny = ay.VoxelCount;
+        if (columnLo.Length < ny)
         {
-            queued = new bool[gx * gy * gz];
+            columnLo = new int[ny];
+            columnHi = new int[ny];
         }
 
-        queued.AsSpan(0, gx * gy * gz).Clear();
-        int nx = ax.VoxelCount, ny = ay.VoxelCount;
-        if (seenLo.Length < ny)
+        FindRows(limit);
+        ax.KeepNearer(limit);
+        ay.KeepNearer(float.PositiveInfinity);
+        // Each kind gets a loop of its own; blasts nearly always keep colours and let every value pass.
+        var anyValue = AllValuesPass;
+        if (tint!.IsIdentity && anyValue)
         {
-            seenLo = new int[ny];
-            seenHi = new int[ny];
+            Walk(default(Untinted), default(AnyValue), limit, ref writer);
         }
+        else if (tint.IsIdentity)
+        {
+            Walk(default(Untinted), new ValueTable(passes), limit, ref writer);
+        }
+        else if (anyValue)
+        {
+            Walk(new Tinted(tint), default(AnyValue), limit, ref writer);
+        }
+        else
+        {
+            Walk(new Tinted(tint), new ValueTable(passes), limit, ref writer);
+        }
+    }
 
-        var group = Math.Max(1, GroupVoxels / (ny * az.VoxelCount));
-        copiedFrom = 0;
-        copiedTo = -1;
-        int vx0 = ax.Index[0], vy0 = ay.Index[0], vz0 = az.Index[0];
+    /// <summary>
+    /// The walk itself, one x sample at a time (only those nearer the centre than the earlier samples of their
+    /// voxel: a farther one reaches nothing its voxel has not), and within it one y sample at a time (likewise).
+    /// What a pair newly reaches in its column is one or two runs along z (below and above what the column
+    /// saw), each recorded by <see cref="Part"/>. Specialised per tint and value filter, so the common blast
+    /// (colours kept, every value removed) runs a record loop with neither test.
+    /// </summary>
+    private void Walk<TTint, TFilter>(TTint tint, TFilter filter, float limit, ref Batch.Writer writer)
+        where TTint : struct, ITint
+        where TFilter : struct, IFilter
+    {
+        var ny = ay.VoxelCount;
+        var zVoxels = az.VoxelCount;
+        var slabVoxels = ny * zVoxels;
+        var group = Math.Max(1, GroupVoxels / slabVoxels);
+        ref var x2 = ref MemoryMarshal.GetArrayDataReference(ax.Square);
+        ref var y2 = ref MemoryMarshal.GetArrayDataReference(ay.Square);
+        ref var z2 = ref MemoryMarshal.GetArrayDataReference(az.Square);
+        ref var xIndex = ref MemoryMarshal.GetArrayDataReference(ax.Index);
+        ref var yIndex = ref MemoryMarshal.GetArrayDataReference(ay.Index);
+        ref var zIndex = ref MemoryMarshal.GetArrayDataReference(az.Index);
+        ref var xOffset = ref MemoryMarshal.GetArrayDataReference(ax.Offset);
+        ref var yOffset = ref MemoryMarshal.GetArrayDataReference(ay.Offset);
+        ref var zOffset = ref MemoryMarshal.GetArrayDataReference(az.Offset);
+        ref var zFirst = ref MemoryMarshal.GetArrayDataReference(az.FirstOffset);
+        ref var seenLo = ref MemoryMarshal.GetArrayDataReference(columnLo);
+        ref var seenHi = ref MemoryMarshal.GetArrayDataReference(columnHi);
         var kc = az.Nearest;
-        var z2 = az.Square;
-        var zIndex = az.Index;
-        var (y2, yIndex, yNearer, yCount) = (ay.Square, ay.Index, ay.Nearer, ay.NearerCount);
-        var (columnLo, columnHi) = (seenLo, seenHi);
-        var offsetX = ax.Offset;
-        var offsetY = ay.Offset;
-        int lo = kc, hi = kc;
-        var slab = int.MinValue;
+        var nz = az.Count;
+        var vx0 = ax.Index[0];
+        var vy0 = ay.Index[0];
+        var vz0 = az.Index[0];
+        var nearX = ax.Nearer;
+        var nearY = ay.Nearer;
+        var nearYCount = ay.NearerCount;
+
+        // The transform's rows: x·row1, multiply-add y·row2 and z·row3, add row4 (the transform's own steps).
+        var m = toWorld;
+        var row1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var row2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var slab = new Slab<TTint, TFilter> { Tint = tint, Filter = filter, Z0 = az.Index[0], Batch = writer.Batch };
+        slab.FirstOffsets = ref MemoryMarshal.GetArrayDataReference(az.FirstOffset);
+        slab.ChunksFrom = ref MemoryMarshal.GetArrayDataReference(az.ChunksFrom);
+        slab.ChunksUpTo = ref MemoryMarshal.GetArrayDataReference(az.ChunksUpTo);
+        slab.Terms.Row3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        slab.Terms.Row4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        var known = ny * ax.ChunkSpan;
+        if (chunksKnown.Length < known)
+        {
+            chunksKnown = new ulong[known];
+        }
+
+        chunksKnown.AsSpan(0, known).Clear();
+        knowsChunks = az.ChunkSpan <= 64;
+        var chunkRows = ax.ChunkSpan * ay.ChunkSpan;
+        if (placedRows.Length < chunkRows)
+        {
+            placedRows = new ulong[chunkRows];
+        }
+
+        placedRows.AsSpan(0, chunkRows).Clear();
+        var lastVx = int.MinValue;
+        int jb = 0, je = -1;
         for (var u = 0; u < ax.NearerCount; u++)
         {
-            var i = ax.Nearer[u];
-            var vx = ax.Index[i];
-            if (vx != slab)
+            var i = nearX[u];
+            var vx = Unsafe.Add(ref xIndex, i);
+            var xn = vx - vx0;
+            if (vx != lastVx)
             {
-                // A new slab of voxels: none of its columns has seen anything.
-                slab = vx;
+                // A new slab of voxels: no column of it has been seen yet.
+                lastVx = vx;
+                if (xn > copied.X1)
+                {
+                    Copy(xn, Math.Min(xn + group - 1, ax.VoxelCount - 1));
+                    slab.Plane = boxPlane;
+                }
+
                 columnLo.AsSpan(0, ny).Fill(int.MaxValue);
                 columnHi.AsSpan(0, ny).Fill(int.MinValue);
-                if (vx - vx0 > copiedTo)
-                {
-                    Copy(frame, vx - vx0, Math.Min(vx - vx0 + group, nx) - 1);
-                }
-
-                // Room for every voxel the slab can add.
-                records.Room(ny * az.VoxelCount);
+                slab.Terms.ChunkLow = ax.ChunkLow[xn] - ax.ChunkLow[0];
+                slab.Terms.ChunkHigh = ax.ChunkHigh[xn] - ax.ChunkLow[0];
             }
 
-            var x2 = ax.Square[i];
-            for (var w = 0; w < yCount; w++)
+            // The y samples whose pair reaches the z sample nearest the centre: one range of them.
+            var a0 = Unsafe.Add(ref x2, i);
+            var zc = Unsafe.Add(ref z2, kc);
+            jb = Math.Min(jb, je + 1);
+            je = Math.Max(je, jb - 1);
+            while (jb > 0 && a0 + Unsafe.Add(ref y2, nearY[jb - 1]) + zc <= limit)
             {
-                var j = yNearer[w];
-                var a = x2 + y2[j];
-                if (a + z2[kc] > limit)
-                {
-                    continue;
-                }
+                jb--;
+            }
 
-                // The run of z samples within the radius, moved on from where the last pair's ended.
-                while (lo > 0 && a + z2[lo - 1] <= limit)
+            while (jb < nearYCount && a0 + Unsafe.Add(ref y2, nearY[jb]) + zc > limit)
+            {
+                jb++;
+            }
+
+            je = Math.Max(je, jb - 1);
+            while (je < nearYCount - 1 && a0 + Unsafe.Add(ref y2, nearY[je + 1]) + zc <= limit)
+            {
+                je++;
+            }
+
+            while (je >= jb && a0 + Unsafe.Add(ref y2, nearY[je]) + zc > limit)
+            {
+                je--;
+            }
+
+            if (jb > je)
+            {
+                jb = 0;
+                je = -1;
+                continue;
+            }
+
+            var partX = row1 * Unsafe.Add(ref xOffset, i);
+            slab.Terms.X = vx;
+            slab.Records = ref MemoryMarshal.GetReference(writer.Reserve(slabVoxels + 1));
+            slab.Written = writer.Count;
+            ref var column0 = ref box[RowCopy.RoomBefore + xn - copied.X0];
+            var n = 0;
+            int lo = kc, hi = kc;
+            for (var w = jb; w <= je; w++)
+            {
+                var j = nearY[w];
+                var a = a0 + Unsafe.Add(ref y2, j);
+
+                // The run of z samples within the radius: [lo, kc] on the near side, [kc, hi] on the far side.
+                while (lo > 0 && a + Unsafe.Add(ref z2, lo - 1) <= limit)
                 {
                     lo--;
                 }
 
-                while (a + z2[lo] > limit)
+                while (a + Unsafe.Add(ref z2, lo) > limit)
                 {
                     lo++;
                 }
 
-                while (hi < az.Count - 1 && a + z2[hi + 1] <= limit)
+                while (hi < nz - 1 && a + Unsafe.Add(ref z2, hi + 1) <= limit)
                 {
                     hi++;
                 }
 
-                while (a + z2[hi] > limit)
+                while (a + Unsafe.Add(ref z2, hi) > limit)
                 {
                     hi--;
                 }
 
-                var vy = yIndex[j];
+                // New voxels of the column lie below and above what it has seen; lower ones come first.
+                var vy = Unsafe.Add(ref yIndex, j);
                 var col = vy - vy0;
-                int vlo = zIndex[lo], vhi = zIndex[hi], oldLo = columnLo[col], oldHi = columnHi[col];
+                int vlo = Unsafe.Add(ref zIndex, lo), vhi = Unsafe.Add(ref zIndex, hi);
+                ref var sLo = ref Unsafe.Add(ref seenLo, col);
+                ref var sHi = ref Unsafe.Add(ref seenHi, col);
+                int oldLo = sLo, oldHi = sHi;
                 if (vlo >= oldLo && vhi <= oldHi)
                 {
                     continue;
                 }
 
-                columnLo[col] = Math.Min(oldLo, vlo);
-                columnHi[col] = Math.Max(oldHi, vhi);
-                var column = vx - vx0 - copiedFrom + (groupWidth * col) - (groupWidth * ny * vz0);
-
-                // The transform's part of x and y, in its own steps: x·row1, then y·row2 multiply-added.
-                var xy = Vector4.MultiplyAddEstimate(row2, new Vector4(offsetY[j]), row1 * offsetX[i]);
-
-                // New voxels lie below and above what the column has seen, lower ones first; the run's first
-                // voxel is entered at the run's first sample, every other one at its own first.
+                sLo = Math.Min(oldLo, vlo);
+                sHi = Math.Max(oldHi, vhi);
+                slab.Terms.XY = Vector4.MultiplyAddEstimate(row2, new Vector4(Unsafe.Add(ref yOffset, j)), partX);
+                slab.Terms.Y = vy;
+                slab.Col = col;
+                slab.Known = chunksKnown[(col * ax.ChunkSpan) + slab.Terms.ChunkLow];
+                slab.Column = ref Unsafe.Add(ref column0, boxRow * col);
                 var lowerEnd = Math.Min(vhi, oldLo - 1);
+                var upperFrom = Math.Max(oldHi, lowerEnd) + 1;
                 if (vlo <= lowerEnd)
                 {
-                    Record(ref records, vx, vy, column, xy, vlo, lowerEnd, az.Offset[lo]);
+                    // The run's first voxel is entered at the run's first sample, the others at their own first.
+                    n = Part(ref slab, n, vlo, lowerEnd, Unsafe.Add(ref zOffset, lo));
                 }
 
-                var upperFrom = Math.Max(oldHi, lowerEnd) + 1;
                 if (upperFrom <= vhi)
                 {
-                    Record(ref records, vx, vy, column, xy, upperFrom, vhi, az.FirstOffset[upperFrom - vz0]);
+                    n = Part(ref slab, n, upperFrom, vhi, Unsafe.Add(ref zFirst, upperFrom - vz0));
                 }
             }
+
+            writer.Advance(n);
         }
     }
 
     /// <summary>
-    /// The x range each (y, z) row of the blast's voxel box reaches: the voxels with a sample within the radius.
-    /// A rounded sum never falls when a term grows, so a voxel has one exactly when the sum of its, its row's and
-    /// its column's smallest squared offsets passes; along x those fall and then rise, so the voxels that pass
-    /// are one range, moved on from the last row's.
-    /// </summary>
-    private void FindRows(Frame frame, float limit)
-    {
-        int nx = ax.VoxelCount, ny = ay.VoxelCount, nz = az.VoxelCount;
-        if (rowLo.Length < ny * nz)
-        {
-            rowLo = new int[ny * nz];
-            rowHi = new int[ny * nz];
-            rowStart = new long[ny * nz];
-        }
-
-        var mx = ax.MinSquare;
-        var xc = ax.NearestVoxel;
-        int lo = xc, hi = xc;
-        for (var z = 0; z < nz; z++)
-        {
-            var start = ax.Index[0] + ((long)frame.XSize * (ay.Index[0] + ((long)frame.YSize * (az.Index[0] + z))));
-            for (var y = 0; y < ny; y++, start += frame.XSize)
-            {
-                var row = y + (ny * z);
-                rowStart[row] = start;
-                var b = ay.MinSquare[y];
-                var c = az.MinSquare[z];
-                if ((mx[xc] + b) + c > limit)
-                {
-                    rowLo[row] = 1;
-                    rowHi[row] = 0;
-                    continue;
-                }
-
-                while (lo > 0 && (mx[lo - 1] + b) + c <= limit)
-                {
-                    lo--;
-                }
-
-                while ((mx[lo] + b) + c > limit)
-                {
-                    lo++;
-                }
-
-                while (hi < nx - 1 && (mx[hi + 1] + b) + c <= limit)
-                {
-                    hi++;
-                }
-
-                while ((mx[hi] + b) + c > limit)
-                {
-                    hi--;
-                }
-
-                rowLo[row] = lo;
-                rowHi[row] = hi;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Copies the reached voxels of slabs <paramref name="from"/>..<paramref name="to"/> (from the box's first)
-    /// into <see cref="box"/>, row by row in the order the rows lie in the frame, and hides those the blast
-    /// removes. Cells past the end of a short voxel array read as empty.
+    /// Records the removed voxels of the column from array z <paramref name="from"/> to <paramref name="to"/>
+    /// (the first entered at z offset <paramref name="firstOffset"/>, the others at their own first sample) into
+    /// the slots from <paramref name="n"/> on, notes the chunks they queue, and returns the next free slot.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Copy(Frame frame, int from, int to)
+    private int Part<TTint, TFilter>(ref Slab<TTint, TFilter> slab, int n, int from, int to, float firstOffset)
+        where TTint : struct, ITint
+        where TFilter : struct, IFilter
     {
-        var voxels = frame.Voxels!;
-        int ny = ay.VoxelCount, nz = az.VoxelCount;
-        groupWidth = to - from + 1;
-        copiedFrom = from;
-        copiedTo = to;
-        if (box.Length < groupWidth * ny * nz)
+        var vz0 = slab.Z0;
+        var count = to - from + 1;
+        var done = Record(slab.Tint, slab.Filter, ref Unsafe.Add(ref slab.Records, n), ref Unsafe.Add(ref slab.Column, (from - vz0) * slab.Plane), count, slab.Plane, ref Unsafe.Add(ref slab.FirstOffsets, from - vz0 + 1), firstOffset, in slab.Terms, from);
+        if (done == count)
         {
-            box = new Voxel[groupWidth * ny * nz];
+            TouchIfNew(ref slab, from, to, slab.Written + n);
+            return n + count;
         }
 
-        for (var row = 0; row < ny * nz; row++)
+        return PartRest(ref slab, n, from, to, firstOffset, done);
+    }
+
+    /// <summary>What the runs of the slab being walked share, and the column being recorded.</summary>
+    private ref struct Slab<TTint, TFilter>
+        where TTint : struct, ITint
+        where TFilter : struct, IFilter
+    {
+        public TTint Tint;
+        public TFilter Filter;
+
+        /// <summary>The slab's first record slot.</summary>
+        public ref BatchVoxel Records;
+
+        /// <summary>The batch being written, for the array positions of slots that have none.</summary>
+        public Batch Batch;
+
+        /// <summary>The column's voxel at the box's first z.</summary>
+        public ref Voxel Column;
+
+        /// <summary>Records of the batch before the slab's.</summary>
+        public int Written;
+
+        /// <summary>The column (y from the box's first).</summary>
+        public int Col;
+
+        /// <summary>The z chunks the column has placed for the slab's lowest x chunk (see chunksKnown).</summary>
+        public ulong Known;
+
+        /// <summary>The box's first array z, its plane, and the z axis's per-voxel first offsets and chunk bits.</summary>
+        public int Z0;
+        public int Plane;
+        public ref float FirstOffsets;
+        public ref ulong ChunksFrom;
+        public ref ulong ChunksUpTo;
+        public RunTerms Terms;
+    }
+
+    /// <summary>
+    /// <see cref="Part"/> past a voxel its record loop stopped at (one not removed, or a slot without a point
+    /// yet); <paramref name="done"/> voxels from <paramref name="from"/> on are recorded already.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int PartRest<TTint, TFilter>(ref Slab<TTint, TFilter> slab, int n, int from, int to, float firstOffset, int done)
+        where TTint : struct, ITint
+        where TFilter : struct, IFilter
+    {
+        var vz0 = slab.Z0;
+        var plane = slab.Plane;
+        ref var column = ref slab.Column;
+        var partStart = from;
+        int runFrom = from, runFirst = slab.Written + n;
+        while (true)
         {
-            Prefetch(voxels, row + RowsAhead, from, to);
-            int lo = Math.Max(rowLo[row], from), hi = Math.Min(rowHi[row], to);
+            n += done;
+            from += done;
+            if (from > to)
+            {
+                break;
+            }
+
+            if (!Removes(Unsafe.Add(ref column, (from - vz0) * plane)))
+            {
+                // A voxel that is not removed ends the run; the next one starts at its own first sample.
+                if (from > runFrom)
+                {
+                    TouchIfNew(ref slab, runFrom, from - 1, runFirst);
+                }
+
+                do
+                {
+                    from++;
+                }
+                while (from <= to && !Removes(Unsafe.Add(ref column, (from - vz0) * plane)));
+
+                if (from > to)
+                {
+                    return n;
+                }
+
+                runFrom = from;
+                runFirst = slab.Written + n;
+            }
+            else
+            {
+                // The slot has no position yet: it gets the batch's own for it, and the run goes on.
+                Unsafe.Add(ref slab.Records, n).ArrayPosition = slab.Batch.PointFor(slab.Written + n);
+            }
+
+            var offset = from == partStart ? firstOffset : Unsafe.Add(ref slab.FirstOffsets, from - vz0);
+            done = Record(slab.Tint, slab.Filter, ref Unsafe.Add(ref slab.Records, n), ref Unsafe.Add(ref column, (from - vz0) * plane), to - from + 1, plane, ref Unsafe.Add(ref slab.FirstOffsets, from - vz0 + 1), offset, in slab.Terms, from);
+        }
+
+        TouchIfNew(ref slab, runFrom, to, runFirst);
+        return n;
+    }
+
+    /// <summary>
+    /// Records the <paramref name="count"/> voxels from <paramref name="voxel0"/> on, <paramref name="plane"/>
+    /// apart in the box (a run along z from array z <paramref name="z"/>, as they were before the blast) while
+    /// they are removed and their slots hold a point: the first entered at z offset <paramref name="firstOffset"/>,
+    /// each other at its first sample (<paramref name="nextOffsets"/>, from the second voxel on). Returns how
+    /// many. Apart from the walk and specialised per tint, so its loop keeps everything in registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Record<TTint, TFilter>(TTint tint, TFilter filter, ref BatchVoxel record0, ref Voxel voxel0, int count, int plane, ref float nextOffsets, float firstOffset, in RunTerms terms, int z)
+        where TTint : struct, ITint
+        where TFilter : struct, IFilter
+    {
+        Vector4 xy = terms.XY, r3 = terms.Row3, r4 = terms.Row4;
+        int x = terms.X, y = terms.Y;
+        var offset = firstOffset;
+        var planeBytes = (nint)plane * Voxel.BYTE_SIZE;
+        nint at = 0;
+        nint t = 0;
+        for (; t < count; t++, at += planeBytes)
+        {
+            // Offset from the run's first voxel, not stepped: a reference stepped past the run's end could point outside the box.
+            ref var voxel = ref Unsafe.AddByteOffset(ref voxel0, at);
+            ref var record = ref Unsafe.Add(ref record0, t);
+            var point = record.ArrayPosition;
+            if (voxel.State != VoxelState.Active || !filter.Passes(voxel.Value) || point is null)
+            {
+                break;
+            }
+
+            point.X = x;
+            point.Y = y;
+            point.Z = z + (int)t;
+            record.Voxel = tint.Apply(voxel);
+            record.WorldPosition = (Vector4.MultiplyAddEstimate(r3, new Vector4(offset), xy) + r4).AsVector3();
+            offset = Unsafe.Add(ref nextOffsets, t);
+        }
+
+        return (int)t;
+    }
+
+    /// <summary>The transform's terms of the voxel column being recorded.</summary>
+    private struct RunTerms
+    {
+        public Vector4 XY;
+        public Vector4 Row3;
+        public Vector4 Row4;
+        public int X;
+        public int Y;
+
+        /// <summary>The x chunks the slab's voxels queue, from the blast's chunk box's first.</summary>
+        public int ChunkLow;
+        public int ChunkHigh;
+    }
+
+    private bool Removes(Voxel voxel) => voxel.State == VoxelState.Active && passes[voxel.Value];
+
+    /// <summary>
+    /// Notes the chunks a removed run of the column (array z <paramref name="from"/>..<paramref name="to"/>, the
+    /// first recorded at batch index <paramref name="first"/>) queues, unless the column has placed its z chunks
+    /// for every x chunk the slab's voxels queue already: then it queues nothing new.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TouchIfNew<TTint, TFilter>(ref Slab<TTint, TFilter> slab, int from, int to, int first)
+        where TTint : struct, ITint
+        where TFilter : struct, IFilter
+    {
+        var run = Unsafe.Add(ref slab.ChunksFrom, from - slab.Z0) & Unsafe.Add(ref slab.ChunksUpTo, to - slab.Z0);
+        if ((run & ~slab.Known) != 0 || (slab.Terms.ChunkHigh != slab.Terms.ChunkLow && !KnownPast(in slab.Terms, slab.Col, run)) || !knowsChunks)
+        {
+            Touch(slab.Terms.X, slab.Col, from, to, first);
+            slab.Known |= run;
+        }
+    }
+
+    /// <summary>True when column <paramref name="col"/> has placed the z chunks <paramref name="run"/> for each of the slab's x chunks past its lowest.</summary>
+    private bool KnownPast(in RunTerms terms, int col, ulong run)
+    {
+        var at = col * ax.ChunkSpan;
+        for (var i = terms.ChunkLow + 1; i <= terms.ChunkHigh; i++)
+        {
+            if ((run & ~chunksKnown[at + i]) != 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Lists the (y, z) rows of the blast's voxel box the walk reaches, in the order they lie in the frame, each
+    /// with the x range of voxels it reaches: those with a sample within the radius. A rounded sum never falls
+    /// when a term grows, so a voxel has such a sample exactly when the sum of its, its row's and its column's
+    /// smallest squared offsets passes the test; along x those smallest offsets fall and then rise, so the
+    /// voxels that pass are one range.
+    /// </summary>
+    private void FindRows(float limit)
+    {
+        int nx = ax.VoxelCount, ny = ay.VoxelCount, nz = az.VoxelCount;
+        if (rows.Length < ny * nz)
+        {
+            rows = new Row[ny * nz];
+        }
+
+        ref var xm = ref MemoryMarshal.GetArrayDataReference(ax.MinSquare);
+        var ym = ay.MinSquare;
+        var zm = az.MinSquare;
+        var count = 0;
+        for (var z = 0; z < nz; z++)
+        {
+            var source = RowStart(0, z);
+            var c = zm[z];
+            for (var y = 0; y < ny; y++, source += frameX)
+            {
+                if (Reached(ref xm, nx, ym[y], c, limit, out var lo, out var hi))
+                {
+                    rows[count++] = new Row(source, y + (ny * z), lo, hi, ay.Index[0] + y, az.Index[0] + z);
+                }
+            }
+        }
+
+        rowCount = count;
+    }
+
+    /// <summary>
+    /// The first and last of the <paramref name="count"/> squares from <paramref name="squares"/> on that pass
+    /// the test with <paramref name="b"/> and then <paramref name="c"/> added, in that order (false when none
+    /// does). A vector of squares at a time: all into one mask while they fit, else inwards from either end.
+    /// The array must hold a whole number of vectors of them (see <see cref="Axis.MinSquare"/>).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Reached(ref float squares, int count, float b, float c, float limit, out int lo, out int hi)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            return ReachedOneByOne(ref squares, count, b, c, limit, out lo, out hi);
+        }
+
+        var vb = Vector256.Create(b);
+        var vc = Vector256.Create(c);
+        var vl = Vector256.Create(limit);
+        var lanes = Vector256<float>.Count;
+        if (count <= 64)
+        {
+            var bits = 0UL;
+            for (var k = 0; k < count; k += lanes)
+            {
+                bits |= (ulong)Passing(ref squares, k, count, vb, vc, vl) << k;
+            }
+
+            lo = BitOperations.TrailingZeroCount(bits);
+            hi = 63 - BitOperations.LeadingZeroCount(bits);
+            return bits != 0;
+        }
+
+        lo = hi = 0;
+        var first = 0;
+        uint mask = 0;
+        for (; first < count && mask == 0; first += lanes)
+        {
+            mask = Passing(ref squares, first, count, vb, vc, vl);
+        }
+
+        if (mask == 0)
+        {
+            return false;
+        }
+
+        lo = first - lanes + BitOperations.TrailingZeroCount(mask);
+        for (var k = (count - 1) & ~(lanes - 1); ; k -= lanes)
+        {
+            // Stops at the latest at the vector that gave lo.
+            mask = Passing(ref squares, k, count, vb, vc, vl);
+            if (mask != 0)
+            {
+                hi = k + 31 - BitOperations.LeadingZeroCount(mask);
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Bits of the squares from <paramref name="k"/> on (up to a vector's, none past the count) that pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Passing(ref float squares, int k, int count, Vector256<float> b, Vector256<float> c, Vector256<float> limit)
+    {
+        var pass = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref squares, (nuint)k) + b + c, limit).ExtractMostSignificantBits();
+
+        // Lanes past the count hold whatever the array has there.
+        return count - k >= Vector256<float>.Count ? pass : pass & ((1u << (count - k)) - 1);
+    }
+
+    /// <summary><see cref="Reached"/> one square at a time.</summary>
+    internal static bool ReachedOneByOne(ref float squares, int count, float b, float c, float limit, out int lo, out int hi)
+    {
+        lo = 0;
+        while (lo < count && Unsafe.Add(ref squares, lo) + b + c > limit)
+        {
+            lo++;
+        }
+
+        hi = count - 1;
+        while (hi > lo && Unsafe.Add(ref squares, hi) + b + c > limit)
+        {
+            hi--;
+        }
+
+        return lo < count;
+    }
+
+    /// <summary>
+    /// Copies the voxels of slabs <paramref name="x0"/>..<paramref name="x1"/> (counted from the box's first) the
+    /// walk reaches into <see cref="box"/>, reading the frame row by row in the order the rows lie in memory, and
+    /// hides those the blast removes right there, while their cache lines are at hand: the walk records from the
+    /// copy, as the voxels were. Cells past the end of a short voxel array read as empty.
+    /// </summary>
+    private void Copy(int x0, int x1)
+    {
+        // The common case skips the value test.
+        if (AllValuesPass)
+        {
+            Copy(default(RowCopy.AnyValue), x0, x1);
+        }
+        else
+        {
+            Copy(default(RowCopy.ValueRange), x0, x1);
+        }
+    }
+
+    private void Copy<TValues>(TValues values, int x0, int x1)
+        where TValues : struct, RowCopy.IValueTest
+    {
+        int ny = ay.VoxelCount, nz = az.VoxelCount, gx = x1 - x0 + 1;
+        // Each row has room before it for the copy's first vector; the last has room past it for the last.
+        var rowRoom = RowCopy.RoomBefore;
+        var length = rowRoom + ((gx + rowRoom) * ny * nz) + RowCopy.Room;
+        if (box.Length < length)
+        {
+            box = new Voxel[length];
+        }
+
+        copied = (x0, x1);
+        boxRow = gx + rowRoom;
+        boxPlane = boxRow * ny;
+        var src = voxels;
+        ref var box0 = ref MemoryMarshal.GetArrayDataReference(box);
+        var list = rows.AsSpan(0, rowCount);
+        for (var e = 0; e < list.Length; e++)
+        {
+            if (e + RowsAhead < list.Length)
+            {
+                Prefetch(list[e + RowsAhead], x0, x1);
+            }
+
+            var row = list[e];
+            int lo = Math.Max(row.Lo, x0), hi = Math.Min(row.Hi, x1);
             if (lo > hi)
             {
                 continue;
             }
 
-            var source = rowStart[row] + lo;
-            var target = box.AsSpan((lo - from) + (groupWidth * row), hi - lo + 1);
-            var inArray = (int)Math.Clamp(voxels.Length - source, 0, target.Length);
-            var cells = voxels.AsSpan((int)Math.Min(source, voxels.Length), inArray);
-            if (inArray < target.Length)
+            var index = row.Source + lo;
+            var count = hi - lo + 1;
+            var inArray = (int)Math.Clamp((long)src.Length - index, 0, count);
+            ref var to = ref Unsafe.Add(ref box0, rowRoom + (lo - x0) + (boxRow * row.Target));
+            if (inArray > 0)
             {
-                target[inArray..].Clear();
+                // Whole vectors may run past the row's ends while the frame has room there (the box always has).
+                var room = index >= rowRoom && (long)index + inArray + RowCopy.Room <= src.Length;
+                RowCopy.CopyAndHide(values, ref src[index], ref to, inArray, room, passLow, passHigh);
+                Hid(row, lo, inArray, ref to);
             }
 
-            if (allPass)
+            for (var x = inArray; x < count; x++)
             {
-                CopyAndHideActive(cells, target);
-            }
-            else
-            {
-                cells.CopyTo(target);
-                Hide(cells);
+                Unsafe.Add(ref to, x) = default;
             }
         }
     }
-
-    /// <summary>The state bytes of 16 voxels, as three vectors of 32 bytes: 1 at each voxel's first byte.</summary>
-    private static readonly Vector256<byte>[] StateBytes = [.. Enumerable.Range(0, 3).Select(k => Vector256.Create(Enumerable.Range(0, 32).Select(b => (byte)((32 * k) + b) % Voxel.BYTE_SIZE == 0 ? (byte)1 : (byte)0).ToArray()))];
 
     /// <summary>
-    /// Copies a row to <paramref name="target"/> and hides its active voxels: the blast's usual case, where every
-    /// value passes. Sixteen voxels (three vectors) at a time, the rest one by one.
+    /// Tells the frame which voxels of a copied row (<paramref name="count"/> from box x <paramref name="lo"/>, the
+    /// copy at <paramref name="copy"/>) the copy hid, for its occupancy bits: all the active ones when every value
+    /// passes, else those the copy shows active that the frame now holds hidden.
     /// </summary>
-    private static void CopyAndHideActive(Span<Voxel> cells, Span<Voxel> target)
+    private void Hid(Row row, int lo, int count, ref Voxel copy)
     {
-        var from = MemoryMarshal.AsBytes(cells);
-        var to = MemoryMarshal.AsBytes(target);
-        var done = 0;
-        if (Vector256.IsHardwareAccelerated)
+        var x0 = ax.Index[0] + lo;
+        if (AllValuesPass)
         {
-            for (; done + (3 * 32) <= from.Length; done += 3 * 32)
-            {
-                for (var k = 0; k < 3; k++)
-                {
-                    var bytes = from.Slice(done + (32 * k), 32);
-                    var v = Vector256.Create<byte>(bytes);
-                    v.CopyTo(to[(done + (32 * k))..]);
-
-                    // Active (1) plus one is hidden (2).
-                    (v + (Vector256.Equals(v, Vector256<byte>.One) & StateBytes[k])).CopyTo(bytes);
-                }
-            }
+            frame!.HidRun(row.Y, row.Z, x0, x0 + count - 1);
+            return;
         }
 
-        var rest = done / Voxel.BYTE_SIZE;
-        cells[rest..].CopyTo(target[rest..]);
-        foreach (ref var voxel in cells[rest..])
+        for (var x = 0; x < count; x++)
         {
-            voxel.State += voxel.State == VoxelState.Active ? (byte)1 : (byte)0;
-        }
-    }
-
-    /// <summary>Hides the removable voxels of a row, one by one.</summary>
-    private void Hide(Span<Voxel> cells)
-    {
-        foreach (ref var voxel in cells)
-        {
-            if (voxel.State == VoxelState.Active && passes[voxel.Value])
+            if (Unsafe.Add(ref copy, x).State == VoxelState.Active && voxels[row.Source + lo + x].State == VoxelState.Hidden)
             {
-                voxel.State = VoxelState.Hidden;
+                frame!.Hid(x0 + x, row.Y, row.Z);
             }
         }
     }
@@ -388,157 +759,90 @@ internal sealed class ExplosionWalk
     /// <summary>Rows of the frame asked for ahead of their copy: about as many as the memory system fetches at once.</summary>
     private const int RowsAhead = 8;
 
+    /// <summary>The frame index of box voxel (0, <paramref name="y"/>, <paramref name="z"/>).</summary>
+    private int RowStart(int y, int z) => ax.Index[0] + (frameX * (ay.Index[0] + y + (frameY * (az.Index[0] + z))));
+
     /// <summary>
-    /// Asks for the cache lines of a row some way ahead of its copy: rows lie a row or a plane apart in the frame,
-    /// too far for the processor to guess, and a blast mostly meets voxels that are not in the caches.
+    /// Asks for the cache lines of a row some way ahead of its copy: a row's lines sit in one place, but rows
+    /// lie a plane apart, too far for the processor to guess.
     /// </summary>
-    private unsafe void Prefetch(Voxel[] voxels, int row, int from, int to)
+    private void Prefetch(Row row, int x0, int x1)
     {
-        if (!Sse.IsSupported || row >= ay.VoxelCount * az.VoxelCount)
+        int lo = Math.Max(row.Lo, x0), hi = Math.Min(row.Hi, x1);
+        var src = voxels;
+        if (lo <= hi && (uint)(row.Source + hi) < (uint)src.Length)
         {
-            return;
-        }
-
-        int lo = Math.Max(rowLo[row], from), hi = Math.Min(rowHi[row], to);
-        var first = rowStart[row] + lo;
-        if (lo > hi || first + (hi - lo) >= voxels.Length)
-        {
-            return;
-        }
-
-        fixed (Voxel* start = &voxels[first])
-        {
-            // Four lines at fixed steps, clamped to the row, and its last: a row of up to 40 voxels without a loop.
-            var bytes = (byte*)start;
-            var last = ((hi - lo + 1) * Voxel.BYTE_SIZE) - 1;
-            Sse.Prefetch0(bytes);
-            Sse.Prefetch0(bytes + Math.Min(64, last));
-            Sse.Prefetch0(bytes + Math.Min(128, last));
-            Sse.Prefetch0(bytes + Math.Min(192, last));
-            for (var b = 256; b < last; b += 64)
+            // Four lines at fixed steps, clamped to the row, cover a row of up to 40 voxels without a loop.
+            ref var first = ref Unsafe.As<Voxel, byte>(ref src[row.Source + lo]);
+            var last = ((hi - lo) * Voxel.BYTE_SIZE) + Voxel.BYTE_SIZE - 1;
+            CacheHint.Prefetch(ref first);
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, Math.Min(64, last)));
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, Math.Min(128, last)));
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, Math.Min(192, last)));
+            for (var b = 256; b <= last; b += 64)
             {
-                Sse.Prefetch0(bytes + b);
+                CacheHint.Prefetch(ref Unsafe.Add(ref first, b));
             }
 
-            Sse.Prefetch0(bytes + last);
+            CacheHint.Prefetch(ref Unsafe.Add(ref first, last));
         }
     }
 
-    /// <summary>
-    /// Records the removable voxels of column (<paramref name="x"/>, <paramref name="y"/>) from array z
-    /// <paramref name="from"/> to <paramref name="to"/> (the copy hid them; <paramref name="column"/> + z * plane
-    /// finds them in the box), the first entered at z offset <paramref name="firstOffset"/> and every other one at
-    /// its own first sample. Chunks are queued for the voxels that can add one: the first removed after a gap, and
-    /// one that closes a chunk. The others' chunks were all queued by the voxel below.
-    /// </summary>
-    /// <remarks>Kept out of line: inlined into the walk, its loop would be left without registers.</remarks>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Record(ref Records records, int x, int y, int column, Vector4 xy, int from, int to, float firstOffset)
+    /// <summary>A row of the box the walk reaches: its frame index at the box's first x, its row in the box, and the x range reached.</summary>
+    private readonly record struct Row(int Source, int Target, int Lo, int Hi, int Y, int Z);
+
+    private void Begin(Volume volume, Frame frame, TintTable tint)
     {
-        // The slab made room for all its voxels.
-        var start = records.Count;
-        var count = to - from + 1;
-        Debug.Assert(start + count <= records.Slots.Length && start + count <= records.PointSlots.Length);
-        var slots = MemoryMarshal.CreateSpan(ref Unsafe.Add(ref MemoryMarshal.GetReference(records.Slots), start), count);
-        var points = MemoryMarshal.CreateSpan(ref Unsafe.Add(ref MemoryMarshal.GetReference(records.PointSlots), start), count);
-        var plane = groupWidth * ay.VoxelCount;
-        ref var first = ref box[column + (plane * from)];
-        _ = box[column + (plane * to)];
-        ref var offsets = ref az.FirstOffset[from - az.Index[0]];
-        _ = az.FirstOffset[to - az.Index[0] + 1];
-        var n = allPass
-            ? Fill(default(AnyValue), ref slots[0], ref points[0], ref first, plane, ref offsets, from, count, x, y, firstOffset, xy, row3, row4)
-            : Fill(new ValueTable(passes), ref slots[0], ref points[0], ref first, plane, ref offsets, from, count, x, y, firstOffset, xy, row3, row4);
-
-        // Apart from the fill, whose loop a call into the runtime would leave without registers: storing a
-        // reference makes one, and a slot that held this position before needs none.
-        for (var i = 0; i < n; i++)
+        this.frame = frame;
+        this.tint = tint;
+        voxels = frame.Voxels!;
+        frameX = frame.XSize;
+        frameY = frame.YSize;
+        toWorld = volume.Transform.LocalToWorldMatrix;
+        var pivot = volume.Pivot;
+        ax.Offsets(pivot.X);
+        ay.Offsets(pivot.Y);
+        az.Offsets(pivot.Z);
+        var owner = frame.ParentVolume;
+        ax.ChunksOf(Math.Max(1, owner?.XChunkSize ?? 16), frame.XSize);
+        ay.ChunksOf(Math.Max(1, owner?.YChunkSize ?? 16), frame.YSize);
+        az.ChunksOf(Math.Max(1, owner?.ZChunkSize ?? 16), frame.ZSize);
+        boxY = ay.ChunkSpan;
+        boxZ = az.ChunkSpan;
+        var cells = (long)ax.ChunkSpan * boxY * boxZ;
+        if (place.Length < cells)
         {
-            ref var position = ref slots[i].ArrayPosition;
-            if (!ReferenceEquals(position, points[i]))
-            {
-                position = points[i];
-            }
+            place = new long[cells];
         }
 
-        records.Count = start + n;
-        if (tint is { } t)
-        {
-            foreach (ref var record in slots[..n])
-            {
-                record.Voxel = t.Apply(record.Voxel);
-            }
-        }
-
-        // Chunks are queued for the removed voxels that can add one: the first after a gap, and one that closes a
-        // chunk. The others' chunks were all queued by the voxel below. Mostly a column's neighbours queued them all.
-        if (n == 0 || AllQueuedAround(x, y, from, to))
-        {
-            return;
-        }
-
-        if (n == to - from + 1)
-        {
-            Queue(x, y, from);
-            for (var z = chunksZ.LastOfChunk(from); z <= to; z += chunksZ.ChunkSize)
-            {
-                if ((chunksZ.Edge[z] & AxisChunks.High) != 0)
-                {
-                    Queue(x, y, z);
-                }
-            }
-
-            return;
-        }
-
-        var last = int.MinValue;
-        foreach (var point in points[..n])
-        {
-            var z = point.Z;
-            if (z != last + 1 || (chunksZ.Edge[z] & AxisChunks.High) != 0)
-            {
-                Queue(x, y, z);
-            }
-
-            last = z;
-        }
+        touchedCount = 0;
+        copied = (0, -1);
     }
 
-    /// <summary>
-    /// Writes a record and its position for each removable voxel of the <paramref name="count"/> from
-    /// <paramref name="column"/> on, <paramref name="plane"/> apart (array z from <paramref name="z0"/>); returns how
-    /// many. World positions take the transform's own steps: <paramref name="xy"/> (x·row1 and y·row2) with
-    /// z·row3 multiply-added, then row4 added. The slots and positions have room for all; the loop
-    /// reads and writes through references, without a bounds test per voxel, and keeps its values in registers.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int Fill<TFilter>(TFilter filter, ref BatchVoxel slots, ref TessaraPoint points, ref Voxel column, int plane, ref float firstOffsets, int z0, int count, int x, int y, float firstOffset, Vector4 xy, Vector4 row3, Vector4 row4)
-        where TFilter : struct, IFilter
+    private void End()
     {
-        var offset = firstOffset;
-        var n = 0;
-        for (var k = 0; k < count; k++)
-        {
-            var voxel = Unsafe.Add(ref column, k * plane);
-            if (voxel.State == VoxelState.Active && filter.Passes(voxel.Value))
-            {
-                var point = Unsafe.Add(ref points, n);
-                point.X = x;
-                point.Y = y;
-                point.Z = z0 + k;
-                ref var record = ref Unsafe.Add(ref slots, n);
-                record.Voxel = voxel;
-                record.WorldPosition = (Vector4.MultiplyAddEstimate(row3, new Vector4(offset), xy) + row4).AsVector3();
-                n++;
-            }
-
-            offset = Unsafe.Add(ref firstOffsets, k + 1);
-        }
-
-        return n;
+        frame = null;
+        tint = null;
+        voxels = Array.Empty<Voxel>();
     }
 
-    /// <summary>Which voxel values a blast removes: as a type, so the usual blast (every value) gets a loop without the test.</summary>
+    /// <summary>What a record's colour becomes: as a type, so each tint gets a loop of its own.</summary>
+    private interface ITint
+    {
+        Voxel Apply(Voxel voxel);
+    }
+
+    private readonly struct Untinted : ITint
+    {
+        public Voxel Apply(Voxel voxel) => voxel;
+    }
+
+    private readonly struct Tinted(TintTable table) : ITint
+    {
+        public Voxel Apply(Voxel voxel) => table.Apply(voxel);
+    }
+
+    /// <summary>Which voxel values a blast removes: as a type, so each filter gets a loop of its own.</summary>
     private interface IFilter
     {
         bool Passes(byte value);
@@ -551,88 +855,148 @@ internal sealed class ExplosionWalk
 
     private readonly struct ValueTable(bool[] passes) : IFilter
     {
-        public bool Passes(byte value) => passes[value];
-    }
-
-    /// <summary>The batch's slots being filled, with their array positions: room made a slab's worth at a time.</summary>
-    private ref struct Records(Batch batch, int expected)
-    {
-        public Span<BatchVoxel> Slots = batch.Open(Math.Max(16, expected));
-        public Span<TessaraPoint> PointSlots = batch.Points(Math.Max(16, expected));
-        public int Count;
-
-        /// <summary>Slots below this one hold a position.</summary>
-        private int ready;
-
-        /// <summary>Makes room for <paramref name="more"/> records past <see cref="Count"/>, each slot with its array position.</summary>
-        public void Room(int more)
-        {
-            if (Count + more > Slots.Length)
-            {
-                var length = Math.Max(Count + more, Slots.Length * 2);
-                Slots = batch.Open(length);
-                PointSlots = batch.Points(length);
-            }
-
-            // Made here, not in the record loop: a call there would cost the loop its registers.
-            for (; ready < Count + more; ready++)
-            {
-                PointSlots[ready] ??= new TessaraPoint();
-            }
-        }
-
-        public readonly void Finish() => batch.Commit(Count);
-    }
-
-    /// <summary>True when this blast has queued every chunk a change of the voxels (x, y, <paramref name="z0"/>..<paramref name="z1"/>) queues.</summary>
-    private bool AllQueuedAround(int x, int y, int z0, int z1)
-    {
-        int ex = chunksX.Edge[x], ey = chunksY.Edge[y];
-        int i = chunksX.Chunk[x], j = chunksY.Chunk[y];
-        int k0 = chunksZ.Chunk[z0] - (chunksZ.Edge[z0] & AxisChunks.Low), k1 = chunksZ.Chunk[z1] + (chunksZ.Edge[z1] >> 1);
-        return AllQueued(i - (ex & AxisChunks.Low), i + (ex >> 1), j - (ey & AxisChunks.Low), j + (ey >> 1), k0, k1, mark: false);
+        public bool Passes(byte value) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(passes), value);
     }
 
     /// <summary>
-    /// Queues the chunks a change of voxel (x, y, z) queues, by the frame's own rule: its chunk and those across
-    /// the faces it lies on. Passes by a voxel all of whose chunks this blast has queued already.
+    /// Notes the chunks a run of removed voxels along z (x, column, z0..z1; the first recorded at batch index
+    /// <paramref name="first"/>) queues: the union of what each voxel's own change would queue, its chunk and
+    /// those across the faces, edges and corners it lies on. A chunk seen before keeps its earlier place.
     /// </summary>
-    private void Queue(int x, int y, int z)
+    private void Touch(int x, int col, int z0, int z1, int first)
     {
-        int ex = chunksX.Edge[x], ey = chunksY.Edge[y], ez = chunksZ.Edge[z];
-        int i = chunksX.Chunk[x], j = chunksY.Chunk[y], k = chunksZ.Chunk[z];
-        int i0 = i - (ex & AxisChunks.Low), i1 = i + (ex >> 1);
-        int j0 = j - (ey & AxisChunks.Low), j1 = j + (ey >> 1);
-        int k0 = k - (ez & AxisChunks.Low), k1 = k + (ez >> 1);
-        if (AllQueued(i0, i1, j0, j1, k0, k1, mark: false))
+        var zb = az.Index[0];
+        int k0 = az.ChunkLow[z0 - zb], k1 = az.ChunkHigh[z1 - zb];
+        int xn = x - ax.Index[0], yn = col;
+        int i0 = ax.ChunkLow[xn], i1 = ax.ChunkHigh[xn];
+        int j0 = ay.ChunkLow[yn], j1 = ay.ChunkHigh[yn];
+        int ci = ax.Chunk[xn], cj = ay.Chunk[yn];
+        int bi = ax.ChunkLow[0], bj = ay.ChunkLow[0], bk = az.ChunkLow[0];
+        if (knowsChunks)
+        {
+            // Every cell of the run's z chunks gets a place below, if it has none yet: the unplaced ones of
+            // each (x, y) chunk row are the run's bits its row lacks.
+            var run = az.ChunksFrom[z0 - zb] & az.ChunksUpTo[z1 - zb];
+            for (var i = i0; i <= i1; i++)
+            {
+                chunksKnown[(col * ax.ChunkSpan) + (i - bi)] |= run;
+                for (var j = j0; j <= j1; j++)
+                {
+                    ref var placed = ref placedRows[((i - bi) * boxY) + (j - bj)];
+                    var fresh = run & ~placed;
+                    placed |= run;
+                    while (fresh != 0)
+                    {
+                        var k = bk + BitOperations.TrailingZeroCount(fresh);
+                        fresh &= fresh - 1;
+                        Place(i, j, k, ci, cj, z0, first);
+                    }
+                }
+            }
+
+            return;
+        }
+
+        for (var i = i0; i <= i1; i++)
+        {
+            for (var j = j0; j <= j1; j++)
+            {
+                for (var k = k0; k <= k1; k++)
+                {
+                    if (place[((((i - bi) * boxY) + (j - bj)) * boxZ) + (k - bk)] == 0)
+                    {
+                        Place(i, j, k, ci, cj, z0, first);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives chunk (<paramref name="i"/>, <paramref name="j"/>, <paramref name="k"/>) its queue place: at the first
+    /// voxel of the run from array z <paramref name="z0"/> (recorded at batch index <paramref name="first"/>)
+    /// whose chunks reach up to k, after that voxel's own earlier chunks.
+    /// </summary>
+    private void Place(int i, int j, int k, int ci, int cj, int z0, int first)
+    {
+        var zb = az.Index[0];
+        var z = z0;
+        while (az.ChunkHigh[z - zb] < k)
+        {
+            z++;
+        }
+
+        var cell = ((((i - ax.ChunkLow[0]) * boxY) + (j - ay.ChunkLow[0])) * boxZ) + (k - az.ChunkLow[0]);
+        var p = ((long)(first + (z - z0)) << 6) + Order(i - ci, j - cj, k - az.Chunk[z - zb]);
+        place[cell] = p + 1;
+        if (touchedCount == touchedCell.Length)
+        {
+            Array.Resize(ref touchedCell, touchedCount * 2);
+            Array.Resize(ref touchedPlace, touchedCount * 2);
+        }
+
+        touchedCell[touchedCount] = cell;
+        touchedPlace[touchedCount] = p;
+        touchedCount++;
+    }
+
+    /// <summary>
+    /// Where a voxel's change queues the chunk at offset (dx, dy, dz) from its own: its own first, then across
+    /// the faces (x, y, z; lower before upper), then across edges and corners with the lower sides first.
+    /// </summary>
+    internal static int Order(int dx, int dy, int dz)
+    {
+        var moved = (dx != 0 ? 1 : 0) + (dy != 0 ? 1 : 0) + (dz != 0 ? 1 : 0);
+        if (moved == 0)
+        {
+            return 0;
+        }
+
+        if (moved == 1)
+        {
+            return dx != 0 ? 1 + (dx > 0 ? 1 : 0) : dy != 0 ? 3 + (dy > 0 ? 1 : 0) : 5 + (dz > 0 ? 1 : 0);
+        }
+
+        static int Side(int d) => d == 0 ? 0 : d < 0 ? 1 : 2;
+        return 7 + (9 * Side(dx)) + (3 * Side(dy)) + Side(dz);
+    }
+
+    /// <summary>Queues the touched chunks in the order the voxels' own changes would have, and forgets them.</summary>
+    private void QueueTouchedChunks()
+    {
+        var n = touchedCount;
+        touchedCount = 0;
+        if (n == 0)
         {
             return;
         }
 
-        frame.QueueChunksAround(x, y, z);
-        AllQueued(i0, i1, j0, j1, k0, k1, mark: true);
-    }
-
-    private bool AllQueued(int i0, int i1, int j0, int j1, int k0, int k1, bool mark)
-    {
-        for (var k = k0; k <= k1; k++)
+        var cells = touchedCell.AsSpan(0, n);
+        var places = touchedPlace.AsSpan(0, n);
+        foreach (var cell in cells)
         {
-            for (var j = j0; j <= j1; j++)
-            {
-                for (var i = i0; i <= i1; i++)
-                {
-                    ref var cell = ref queued[i + (gridX * j) + (gridXY * k)];
-                    if (!cell && !mark)
-                    {
-                        return false;
-                    }
+            place[cell] = 0;
+        }
 
-                    cell = true;
-                }
+        var f = frame!;
+        if (f.chunks is null)
+        {
+            f.GetChunkReferences();
+            if (f.chunks is null)
+            {
+                return;
             }
         }
 
-        return true;
+        places.Sort(cells);
+        int bi = ax.ChunkLow[0], bj = ay.ChunkLow[0], bk = az.ChunkLow[0];
+        foreach (var cell in cells)
+        {
+            var k = cell % boxZ;
+            var j = cell / boxZ % boxY;
+            var i = cell / boxZ / boxY;
+            f.QueueChunk(bi + i, bj + j, bk + k);
+        }
     }
 
     /// <summary>The largest squared distance whose square root is at most <paramref name="r"/>: the sample test without a root per sample.</summary>
@@ -652,33 +1016,76 @@ internal sealed class ExplosionWalk
         return t;
     }
 
+    private bool FillFilter(int valueFilter, ExplodeValueFilterOperation op)
+    {
+        if (op is < ExplodeValueFilterOperation.LessThan or > ExplodeValueFilterOperation.GreaterThan)
+        {
+            return false;
+        }
+
+        if (filterFor != (valueFilter, op))
+        {
+            // Blasts nearly always filter alike: the table is kept until the filter changes.
+            filterAny = false;
+            for (var v = 0; v < 256; v++)
+            {
+                passes[v] = Volume.FilterExplosion(v, valueFilter, op);
+                filterAny |= passes[v];
+            }
+
+            filterFor = (valueFilter, op);
+            var first = Array.IndexOf(passes, true);
+            var last = Array.LastIndexOf(passes, true);
+            (passLow, passHigh) = filterAny ? ((byte)first, (byte)last) : ((byte)1, (byte)0);
+        }
+
+        return filterAny;
+    }
+
     /// <summary>The samples of one axis that fall inside the grid, in sample order.</summary>
     private sealed class Axis
     {
+        public float[] Coord = new float[64];
         public float[] Square = new float[64];
         public int[] Index = new int[64];
 
         /// <summary>Each sample minus the pivot: the point the transform carries to the world.</summary>
         public float[] Offset = new float[64];
 
-        /// <summary>Per voxel of the axis (from the first sampled one): <see cref="Offset"/> of its first sample.</summary>
-        public float[] FirstOffset = new float[64];
+        /// <summary>Per voxel of the axis (from the first sampled one): its first sample.</summary>
+        public int[] RunStart = new int[64];
 
-        /// <summary>Per voxel of the axis: the smallest squared offset of its samples.</summary>
-        public float[] MinSquare = new float[64];
+        /// <summary>Per voxel of the axis: <see cref="Offset"/> of its first sample.</summary>
+        public float[] FirstOffset = new float[65];
+
+        /// <summary>Room past the voxels in <see cref="MinSquare"/>: a whole number of vectors can be read.</summary>
+        public const int MinSquarePadding = 8;
+
+        /// <summary>Per voxel of the axis: the smallest squared offset of its samples (then room for a vector's rest).</summary>
+        public float[] MinSquare = new float[64 + MinSquarePadding];
+
+        /// <summary>Per voxel of the axis: its chunk, and the lowest and highest chunk a change of it queues.</summary>
+        public int[] Chunk = new int[64];
+        public int[] ChunkLow = new int[64];
+        public int[] ChunkHigh = new int[64];
+
+        /// <summary>Per voxel of the axis: bits of the chunks (from the lowest queued) from its lowest on, and up to its highest (for at most 64 chunks).</summary>
+        public ulong[] ChunksFrom = new ulong[64];
+        public ulong[] ChunksUpTo = new ulong[64];
+        public int Count;
+        public int VoxelCount;
 
         /// <summary>The samples <see cref="KeepNearer"/> kept, in sample order.</summary>
         public int[] Nearer = new int[64];
-
-        public int Count;
-        public int VoxelCount;
         public int NearerCount;
 
-        /// <summary>The sample nearest the centre (the first of equals), and its voxel (from the first sampled one).</summary>
-        public int Nearest;
-        public int NearestVoxel;
+        /// <summary>Chunks from the lowest to the highest any voxel of the axis queues.</summary>
+        public int ChunkSpan;
 
-        public void Sample(float c, float r, float step, float voxelSize, int size, float pivot)
+        /// <summary>The sample nearest the centre (the first of equals).</summary>
+        public int Nearest;
+
+        public void Sample(float c, float r, float step, float voxelSize, int size)
         {
             Count = 0;
             VoxelCount = 0;
@@ -695,7 +1102,7 @@ internal sealed class ExplosionWalk
 
                 if (index >= 0)
                 {
-                    Add(x, c, index, pivot);
+                    Add(x, c, index);
                 }
 
                 var next = x + step;
@@ -714,26 +1121,34 @@ internal sealed class ExplosionWalk
             }
 
             VoxelCount = Index[Count - 1] - Index[0] + 1;
-            if (FirstOffset.Length < VoxelCount + 1)
+            if (RunStart.Length < VoxelCount)
             {
-                // One spare entry past the last voxel: the record loop reads a voxel's next offset ahead.
-                FirstOffset = new float[Math.Max(VoxelCount + 1, FirstOffset.Length * 2)];
-                MinSquare = new float[FirstOffset.Length];
+                var room = Math.Max(VoxelCount, RunStart.Length * 2);
+                RunStart = new int[room];
+                MinSquare = new float[room + MinSquarePadding];
+                FirstOffset = new float[room + 1];
+                Chunk = new int[room];
+                ChunkLow = new int[room];
+                ChunkHigh = new int[room];
+                ChunksFrom = new ulong[room];
+                ChunksUpTo = new ulong[room];
             }
 
             MinSquare.AsSpan(0, VoxelCount).Fill(float.PositiveInfinity);
             for (var k = Count - 1; k >= 0; k--)
             {
                 var n = Index[k] - Index[0];
-                FirstOffset[n] = Offset[k];
+                RunStart[n] = k;
                 MinSquare[n] = Math.Min(MinSquare[n], Square[k]);
-                if (Square[k] <= Square[Nearest])
+            }
+
+            for (var k = 1; k < Count; k++)
+            {
+                if (Square[k] < Square[Nearest])
                 {
                     Nearest = k;
                 }
             }
-
-            NearestVoxel = Index[Nearest] - Index[0];
         }
 
         /// <summary>
@@ -766,19 +1181,55 @@ internal sealed class ExplosionWalk
             }
         }
 
-        private void Add(float x, float c, int index, float pivot)
+        public void Offsets(float pivot)
         {
-            if (Count == Square.Length)
+            for (var k = 0; k < Count; k++)
             {
+                Offset[k] = Coord[k] - pivot;
+            }
+
+            for (var n = 0; n < VoxelCount; n++)
+            {
+                FirstOffset[n] = Offset[RunStart[n]];
+            }
+        }
+
+        public void ChunksOf(int chunk, int size)
+        {
+            for (var n = 0; n < VoxelCount; n++)
+            {
+                var v = Index[0] + n;
+
+                // The voxel's chunk, widened to the one before when it opens a chunk (and is not the first
+                // voxel), and to the one after when it closes a chunk that another follows.
+                Chunk[n] = v / chunk;
+                ChunkLow[n] = (v > 0 && v % chunk == 0 ? v - 1 : v) / chunk;
+                ChunkHigh[n] = (v % chunk == chunk - 1 && v + 1 < size ? v + 1 : v) / chunk;
+            }
+
+            ChunkSpan = VoxelCount == 0 ? 0 : ChunkHigh[VoxelCount - 1] - ChunkLow[0] + 1;
+            for (var n = 0; n < VoxelCount; n++)
+            {
+                int low = ChunkLow[n] - ChunkLow[0], high = ChunkHigh[n] - ChunkLow[0];
+                ChunksFrom[n] = low < 64 ? ulong.MaxValue << low : 0;
+                ChunksUpTo[n] = high < 63 ? (2UL << high) - 1 : ulong.MaxValue;
+            }
+        }
+
+        private void Add(float x, float c, int index)
+        {
+            if (Count == Coord.Length)
+            {
+                Array.Resize(ref Coord, Count * 2);
                 Array.Resize(ref Square, Count * 2);
                 Array.Resize(ref Index, Count * 2);
                 Array.Resize(ref Offset, Count * 2);
             }
 
             var d = x - c;
+            Coord[Count] = x;
             Square[Count] = d * d;
             Index[Count] = index;
-            Offset[Count] = x - pivot;
             Count++;
         }
     }

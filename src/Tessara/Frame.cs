@@ -61,6 +61,8 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     private int gridY;
     private int gridZ;
 
+    private readonly ChunkMasks masks = new();
+    private readonly List<ChunkMeshJob> dispatchJobs = new();
     private readonly AxisChunks axisX = new();
     private readonly AxisChunks axisY = new();
     private readonly AxisChunks axisZ = new();
@@ -90,9 +92,15 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         }
 
         ref var stored = ref Voxels![i];
-        var visible = stored.Active != vox.Active ||
+        var solidity = stored.Active != vox.Active;
+        var visible = solidity ||
             (stored.Active && (stored.Color.R != vox.Color.R || stored.Color.G != vox.Color.G || stored.Color.B != vox.Color.B || stored.Value != vox.Value));
         stored = vox;
+        if (solidity)
+        {
+            Masks().Set(x, y, z, vox.Active, ChunkAxes());
+        }
+
         if (visible)
         {
             QueueChunksAround(x, y, z);
@@ -115,7 +123,13 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             return;
         }
 
+        var wasActive = stored.Active;
         stored.State = state;
+        if (wasActive != stored.Active)
+        {
+            Masks().Set(x, y, z, stored.Active, ChunkAxes());
+        }
+
         QueueChunksAround(x, y, z);
     }
 
@@ -315,6 +329,8 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             return;
         }
 
+        // Hidden voxels anywhere come back: every chunk's bits are read again.
+        Masks().Invalidate();
         int cx = ChunkX, cy = ChunkY, cz = ChunkZ;
         for (var x = 0; x < XSize; x++)
         {
@@ -327,7 +343,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
                         Voxels[i].State = VoxelState.Active;
                     }
 
-                    AddChunkToUpdateList(x / cx, y / cy, z / cz);
+                    QueueChunk(x / cx, y / cy, z / cz);
                 }
             }
         }
@@ -394,9 +410,23 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
 
     /// <summary>
     /// Queues chunk (x, y, z) unless <see cref="chunksToUpdate"/> already holds an equal point; positions outside
-    /// the grid are ignored. The list alone decides, so a list emptied by other code queues its chunks again.
+    /// the grid are ignored. The list alone decides, so a list emptied by other code queues its chunks again. The
+    /// chunk's voxels are read again when it is meshed, so voxels written straight into <see cref="Voxels"/>
+    /// before show.
     /// </summary>
     public void AddChunkToUpdateList(int x, int y, int z)
+    {
+        if (chunks is not null && x >= 0 && y >= 0 && z >= 0)
+        {
+            int cx = ChunkX, cy = ChunkY, cz = ChunkZ;
+            Masks().Invalidate(x * cx, y * cy, z * cz, (x * cx) + cx - 1, (y * cy) + cy - 1, (z * cz) + cz - 1);
+        }
+
+        QueueChunk(x, y, z);
+    }
+
+    /// <summary>Queues chunk (x, y, z) by the rule of <see cref="AddChunkToUpdateList"/>, for changes the occupancy bits already follow.</summary>
+    internal void QueueChunk(int x, int y, int z)
     {
         var grid = chunks;
         if (grid is null)
@@ -460,7 +490,8 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             return;
         }
 
-        AddChunkToUpdateList(x / ChunkX, y / ChunkY, z / ChunkZ);
+        Masks().Invalidate(x, y, z, x, y, z);
+        QueueChunk(x / ChunkX, y / ChunkY, z / ChunkZ);
     }
 
     /// <summary>
@@ -481,6 +512,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         }
 
         var box = new TessaraBox(x0, y0, z0, x1, y1, z1);
+        Masks().Invalidate(box.BottomLeftFront.X, box.BottomLeftFront.Y, box.BottomLeftFront.Z, box.TopRightBack.X, box.TopRightBack.Y, box.TopRightBack.Z);
         int cx = ChunkX, cy = ChunkY, cz = ChunkZ;
         int i0 = Math.Max(0, box.BottomLeftFront.X - 1) / cx, i1 = Math.Min(XSize - 1, box.TopRightBack.X + 1) / cx;
         int j0 = Math.Max(0, box.BottomLeftFront.Y - 1) / cy, j1 = Math.Min(YSize - 1, box.TopRightBack.Y + 1) / cy;
@@ -491,7 +523,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             {
                 for (var k = k0; k <= k1; k++)
                 {
-                    AddChunkToUpdateList(i, j, k);
+                    QueueChunk(i, j, k);
                 }
             }
         }
@@ -518,6 +550,8 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         }
 
         var done = 0;
+        var inline = ChunkMeshSettings.Inline(GameObject.World);
+        dispatchJobs.Clear();
         try
         {
             for (; done < chunksToUpdate.Count; done++)
@@ -530,12 +564,25 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
                 }
 
                 chunk.IsUpdated = false;
-                MeshChunk(chunk, p.X, p.Y, p.Z, voxels, volume, immediate);
+                var request = RequestFor(p.X, p.Y, p.Z, volume);
+                var bits = BitsFor(p.X, p.Y, p.Z, voxels, request, out var pitch);
+                if (immediate)
+                {
+                    chunk.MeshNow(voxels, request, bits, pitch);
+                }
+                else if (chunk.Prepare(voxels, request, bits, pitch) is { } job)
+                {
+                    dispatchJobs.Add(job);
+                }
             }
         }
         finally
         {
             chunksToUpdate.RemoveRange(0, Math.Min(done, chunksToUpdate.Count));
+
+            // The dirty chunks of the frame go to the workers together.
+            MeshDispatch.Post(dispatchJobs, inline);
+            dispatchJobs.Clear();
         }
     }
 
@@ -568,6 +615,8 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         var voxels = MeshableVoxels();
         if (chunks is not null && voxels is not null)
         {
+            // Anything may have changed: every chunk's bits are read again.
+            Masks().Invalidate();
             for (var i = 0; i < chunks.GetLength(0); i++)
             {
                 for (var j = 0; j < chunks.GetLength(1); j++)
@@ -576,7 +625,9 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
                     {
                         if (chunks[i, j, k] is { } chunk && IsAlive(chunk))
                         {
-                            MeshChunk(chunk, i, j, k, voxels, volume, immediate: true);
+                            var request = RequestFor(i, j, k, volume);
+                            var bits = BitsFor(i, j, k, voxels, request, out var pitch);
+                            chunk.MeshNow(voxels, request, bits, pitch);
                         }
                     }
                 }
@@ -586,9 +637,10 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         UpdateTransformMatrix();
     }
 
-    /// <summary>Queues every chunk; the frame's next update re-meshes them on worker threads.</summary>
+    /// <summary>Queues every chunk; the frame's next update re-meshes them on worker threads, reading every voxel again.</summary>
     public void UpdateAllChunksNextFrame()
     {
+        Masks().Invalidate();
         if (chunks is null)
         {
             GetChunkReferences();
@@ -605,7 +657,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             {
                 for (var k = 0; k < chunks.GetLength(2); k++)
                 {
-                    AddChunkToUpdateList(i, j, k);
+                    QueueChunk(i, j, k);
                 }
             }
         }
@@ -668,6 +720,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
 
                     var chunk = go.GetComponent<Chunk>() ?? go.AddComponent<Chunk>();
                     chunk.Owner = this;
+                    chunk.GridPosition = (i, j, k);
                     chunks[i, j, k] = chunk;
                 }
             }
@@ -707,6 +760,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
                     }
 
                     chunk.Owner = this;
+                    chunk.GridPosition = (i, j, k);
                     grid[i, j, k] = chunk;
                 }
             }
@@ -811,27 +865,54 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     private bool InGrid(int x, int y, int z) =>
         chunks is not null && x >= 0 && y >= 0 && z >= 0 && x < chunks.GetLength(0) && y < chunks.GetLength(1) && z < chunks.GetLength(2);
 
-    private void MeshChunk(Chunk chunk, int i, int j, int k, Voxel[] voxels, Volume volume, bool immediate)
+    /// <summary>What re-meshing chunk (i, j, k) asks for: its box (clipped at the frame's far edges) and the volume's settings.</summary>
+    private MeshRequest RequestFor(int i, int j, int k, Volume volume)
     {
         int cx = ChunkX, cy = ChunkY, cz = ChunkZ;
         int x = i * cx, y = j * cy, z = k * cz;
-        chunk.GenerateMesh(
-            voxels,
-            x,
-            y,
-            z,
-            Math.Min(XSize - x, cx),
-            Math.Min(YSize - y, cy),
-            Math.Min(ZSize - z, cz),
-            volume.VoxelSize,
-            volume.OverlapAmount,
-            volume.SelfShadingIntensity,
-            XSize - 1,
-            YSize - 1,
-            ZSize - 1,
-            volume.MeshingMode,
-            volume.MeshColliderMeshingMode,
-            immediate);
+        return new MeshRequest(x, y, z, Math.Min(XSize - x, cx), Math.Min(YSize - y, cy), Math.Min(ZSize - z, cz), volume.VoxelSize, volume.OverlapAmount, volume.SelfShadingIntensity, XSize - 1, YSize - 1, ZSize - 1, volume.MeshingMode);
+    }
+
+    /// <summary>The occupancy bits of chunk (i, j, k) and their pitch, when its mesher reads bits and they describe <paramref name="voxels"/>; else none.</summary>
+    private ReadOnlySpan<ulong> BitsFor(int i, int j, int k, Voxel[] voxels, in MeshRequest request, out int pitch)
+    {
+        var masks = Masks();
+        pitch = masks.Pitch;
+        return request.Mode is MeshingMode.Greedy or MeshingMode.Culled && masks.Describes(voxels) ? masks.RowsOf(i, j, k) : default;
+    }
+
+    /// <summary>The occupancy bits of the chunks, fitted to the frame's array and sizes.</summary>
+    private ChunkMasks Masks()
+    {
+        masks.Fit(Voxels, XSize, YSize, ZSize, ChunkX, ChunkY, ChunkZ);
+        return masks;
+    }
+
+    /// <summary>Queues a chunk whose request met its job in flight; with <paramref name="readAgain"/> its voxels are read again first.</summary>
+    internal void Requeue(Chunk chunk, bool readAgain)
+    {
+        var (i, j, k) = chunk.GridPosition;
+        if (readAgain)
+        {
+            AddChunkToUpdateList(i, j, k);
+        }
+        else
+        {
+            QueueChunk(i, j, k);
+        }
+    }
+
+    /// <summary>A blast hid every active voxel of row (y, z) from <paramref name="x0"/> to <paramref name="x1"/>: the occupancy bits follow.</summary>
+    internal void HidRun(int y, int z, int x0, int x1) => Masks().ClearRun(y, z, x0, x1, ChunkAxes());
+
+    /// <summary>A blast hid voxel (x, y, z): the occupancy bits follow.</summary>
+    internal void Hid(int x, int y, int z) => Masks().Set(x, y, z, false, ChunkAxes());
+
+    /// <summary>For tests: the first chunk whose kept occupancy bits disagree with the voxels, or null; and how many chunks keep bits.</summary>
+    internal (string? Disagreement, int Kept) CheckOccupancy()
+    {
+        var m = Masks();
+        return (m.FirstDisagreement(), m.Supported ? m.ValidCount : 0);
     }
 
     /// <summary>
@@ -854,7 +935,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         FitAxes();
         int i = axisX.Chunk[x], j = axisY.Chunk[y], k = axisZ.Chunk[z];
         int ex = axisX.Edge[x], ey = axisY.Edge[y], ez = axisZ.Edge[z];
-        AddChunkToUpdateList(i, j, k);
+        QueueChunk(i, j, k);
         if ((ex | ey | ez) == 0)
         {
             return;
@@ -865,32 +946,32 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         bool zl = (ez & AxisChunks.Low) != 0, zh = (ez & AxisChunks.High) != 0;
         if (xl)
         {
-            AddChunkToUpdateList(i - 1, j, k);
+            QueueChunk(i - 1, j, k);
         }
 
         if (xh)
         {
-            AddChunkToUpdateList(i + 1, j, k);
+            QueueChunk(i + 1, j, k);
         }
 
         if (yl)
         {
-            AddChunkToUpdateList(i, j - 1, k);
+            QueueChunk(i, j - 1, k);
         }
 
         if (yh)
         {
-            AddChunkToUpdateList(i, j + 1, k);
+            QueueChunk(i, j + 1, k);
         }
 
         if (zl)
         {
-            AddChunkToUpdateList(i, j, k - 1);
+            QueueChunk(i, j, k - 1);
         }
 
         if (zh)
         {
-            AddChunkToUpdateList(i, j, k + 1);
+            QueueChunk(i, j, k + 1);
         }
 
         var axes = (ex != 0 ? 1 : 0) + (ey != 0 ? 1 : 0) + (ez != 0 ? 1 : 0);
@@ -916,7 +997,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
                     var moved = (dx[a] != 0 ? 1 : 0) + (dy[b] != 0 ? 1 : 0) + (dz[c] != 0 ? 1 : 0);
                     if (moved >= 2)
                     {
-                        AddChunkToUpdateList(i + dx[a], j + dy[b], k + dz[c]);
+                        QueueChunk(i + dx[a], j + dy[b], k + dz[c]);
                     }
                 }
             }

@@ -42,58 +42,8 @@ public static partial class MeshGenerator
     /// its colour, whether it shows (no solid neighbour hides it) and, with self-shading, the corners that solid
     /// cells of the layer in front of it darken. All tests use frame positions, so chunk borders make no seams.
     /// </summary>
-    public static void GetVoxelFace(VoxelFace voxelFace, int x, int y, int z, int side, Voxel[] invoxels, float voxelSize, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, float selfShadeIntensity)
-    {
-        var px = x + xOffset;
-        var py = y + yOffset;
-        var pz = z + zOffset;
-        var voxel = invoxels[px + ((ub0 + 1) * (py + ((ub1 + 1) * pz)))];
-        voxelFace.Active = voxel.State == VoxelState.Active;
-        voxelFace.VertShade = Corners.None;
-        voxelFace.Color = ColorToInt(voxel.Color);
-        voxelFace.Side = side;
-        if (!voxelFace.Active)
-        {
-            return;
-        }
-
-        var (nx, ny, nz) = Normal(side);
-        if (selfShadeIntensity > 0)
-        {
-            // The layer in front of the face, and its two in-plane axes.
-            var fx = px + nx;
-            var fy = py + ny;
-            var fz = pz + nz;
-            var (ax, ay, az, bx, by, bz) = PlaneAxes(side);
-            bool At(int da, int db) => IsVoxelAt(fx + (da * ax) + (db * bx), fy + (da * ay) + (db * by), fz + (da * az) + (db * bz), invoxels, ub0, ub1, ub2);
-            bool Corner(int da, int db) => At(da, 0) || At(da, db) || At(0, db);
-            var shade = Corners.None;
-            var topOrBottom = side is TOP or BOTTOM;
-            if (Corner(-1, -1))
-            {
-                shade |= Corners.TopLeft;
-            }
-
-            if (topOrBottom ? Corner(-1, 1) : Corner(1, -1))
-            {
-                shade |= Corners.TopRight;
-            }
-
-            if (Corner(1, 1))
-            {
-                shade |= Corners.BottomRight;
-            }
-
-            if (topOrBottom ? Corner(1, -1) : Corner(-1, 1))
-            {
-                shade |= Corners.BottomLeft;
-            }
-
-            voxelFace.VertShade = shade;
-        }
-
-        voxelFace.Active = !IsVoxelAt(px + nx, py + ny, pz + nz, invoxels, ub0, ub1, ub2);
-    }
+    public static void GetVoxelFace(VoxelFace voxelFace, int x, int y, int z, int side, Voxel[] invoxels, float voxelSize, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, float selfShadeIntensity) =>
+        FaceOf(voxelFace, VoxelSource.WholeFrame(invoxels, ub0, ub1, ub2), x + xOffset, y + yOffset, z + zOffset, side, selfShadeIntensity);
 
     /// <summary>
     /// Appends one quad. Corners are chunk-local voxel units; they are scaled by <paramref name="voxelSize"/> and,
@@ -152,26 +102,45 @@ public static partial class MeshGenerator
     /// voxels starting at the offsets in a frame of (ub0+1)×(ub1+1)×(ub2+1).
     /// </summary>
     public static void GenerateCulled(List<Vector3> vertices, List<Vector2> uvs, List<Color32> colors, List<int> indexes, Voxel[] invoxels, float voxelSize, float overlapAmount, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, float selfShadeIntensity) =>
-        GenerateCulled(vertices, uvs, colors, indexes, VoxelSource.WholeFrame(invoxels, ub0, ub1, ub2), voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
+        Generate(MeshingMode.Culled, vertices, uvs, colors, indexes, VoxelSource.WholeFrame(invoxels, ub0, ub1, ub2), voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
 
     /// <summary>
     /// Merges equal faces of each plane into rectangles (two passes, back faces then front faces; sweep axes x, y,
     /// z). Faces merge only when their colour and shading agree. Parameters as for <see cref="GenerateCulled(List{Vector3}, List{Vector2}, List{Color32}, List{int}, Voxel[], float, float, int, int, int, int, int, int, int, int, int, float)"/>.
     /// </summary>
     public static void GenerateGreedy(List<Vector3> vertices, List<Vector2> uvs, List<Color32> colors, List<int> indexes, Voxel[] invoxels, float voxelSize, float overlapAmount, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, float selfShadeIntensity) =>
-        GenerateGreedy(vertices, uvs, colors, indexes, VoxelSource.WholeFrame(invoxels, ub0, ub1, ub2), voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
+        Generate(MeshingMode.Greedy, vertices, uvs, colors, indexes, VoxelSource.WholeFrame(invoxels, ub0, ub1, ub2), voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
 
     /// <summary>Fills the lists with the mesher of <paramref name="mode"/> and returns true; a mode without a mesher leaves them unchanged and returns false.</summary>
     internal static bool Generate(MeshingMode mode, List<Vector3> vertices, List<Vector2> uvs, List<Color32> colors, List<int> indexes, in VoxelSource source, float voxelSize, float overlapAmount, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, float selfShadeIntensity)
     {
         switch (mode)
         {
-            case MeshingMode.Greedy:
-                GenerateGreedy(vertices, uvs, colors, indexes, source, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
+            case MeshingMode.Greedy or MeshingMode.Culled when !ChunkBits.Fits(xSize, ySize, zSize):
+                if (mode == MeshingMode.Greedy)
+                {
+                    GenerateGreedyDirect(vertices, uvs, colors, indexes, source, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
+                }
+                else
+                {
+                    GenerateCulledDirect(vertices, uvs, colors, indexes, source, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
+                }
+
                 return true;
-            case MeshingMode.Culled:
-                GenerateCulled(vertices, uvs, colors, indexes, source, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
-                return true;
+            case MeshingMode.Greedy or MeshingMode.Culled:
+                {
+                    // The chunk's solidity rows, read from the voxels.
+                    var rows = xSize > 0 && ySize > 0 && zSize > 0 ? MeshScratch.Current.RowsOf(ChunkBits.RowCount(ySize, zSize)).AsSpan(0, ChunkBits.RowCount(ySize, zSize)) : default;
+                    if (!rows.IsEmpty)
+                    {
+                        ChunkBits.Read(source, xOffset, yOffset, zOffset, xSize, ySize, zSize, rows);
+                    }
+
+                    var origin = rows.IsEmpty ? 0 : source.IndexOf(xOffset, yOffset, zOffset);
+                    Generate(mode == MeshingMode.Greedy, vertices, uvs, colors, indexes, new ChunkBits(rows, ySize + 2, xSize, ySize, zSize, source.Voxels, origin, source.SizeX, source.SizeX * source.SizeY), voxelSize, overlapAmount, selfShadeIntensity);
+                    return true;
+                }
+
             case MeshingMode.Marching:
                 // Marching cubes takes no overlap: its surface is not made of faces that could leave gaps.
                 GenerateMarching(vertices, uvs, colors, indexes, source, voxelSize, xOffset, yOffset, zOffset, xSize, ySize, zSize);
@@ -179,6 +148,27 @@ public static partial class MeshGenerator
             default:
                 return false;
         }
+    }
+
+    /// <summary>Fills the lists with the greedy or the culled bit mesher for the chunk <paramref name="bits"/>.</summary>
+    internal static void Generate(bool greedy, List<Vector3> vertices, List<Vector2> uvs, List<Color32> colors, List<int> indexes, in ChunkBits bits, float voxelSize, float overlapAmount, float selfShadeIntensity)
+    {
+        var scratch = MeshScratch.Current;
+        scratch.Prepare(voxelSize, overlapAmount, selfShadeIntensity);
+        var writer = new MeshWriter(vertices, uvs, colors, indexes, scratch);
+        if (bits.XSize > 0 && bits.YSize > 0 && bits.ZSize > 0)
+        {
+            if (greedy)
+            {
+                GenerateGreedy(bits, ref writer, scratch, selfShadeIntensity > 0);
+            }
+            else
+            {
+                GenerateCulled(bits, ref writer, scratch, selfShadeIntensity > 0);
+            }
+        }
+
+        writer.Finish();
     }
 
     /// <summary>The quad is split along the slot 1–slot 2 diagonal when the shading asks for it.</summary>

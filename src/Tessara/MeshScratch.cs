@@ -1,9 +1,11 @@
+using System.Runtime.Intrinsics;
+
 namespace Tessara;
 
 /// <summary>
 /// Working memory of the meshers, one per thread, so meshing on several worker threads shares nothing and a warm
-/// mesher allocates nothing: the padded solidity grid of a chunk, the greedy mask, the colour tables of the
-/// current self-shading strength and the overlap offsets.
+/// mesher allocates nothing: a chunk's solidity rows when they are read from voxels, the greedy mesher's faces of
+/// one side, the colour tables of the current self-shading strength and the overlap offsets.
 /// </summary>
 internal sealed class MeshScratch
 {
@@ -13,31 +15,29 @@ internal sealed class MeshScratch
     /// <summary>The colour channel a value takes after passing through float form unchanged.</summary>
     public static readonly byte[] Plain = BuildPlainTable();
 
+    private readonly byte[] shaded = new byte[256];
+    private readonly Vector128<float>[] overlaps = new Vector128<float>[18];
     private int tableIntensityBits = -1;
 
     public static MeshScratch Current => current ??= new MeshScratch();
 
-    /// <summary>1 for a solid cell, 0 otherwise, over the chunk plus a one-voxel border.</summary>
-    public byte[] Solid = Array.Empty<byte>();
+    /// <summary>Solidity rows of a chunk read from voxels (see <see cref="ChunkBits"/>).</summary>
+    public ulong[] Rows = Array.Empty<ulong>();
 
-    /// <summary>Greedy mask of one layer: 0 for no face, else 1 &lt;&lt; 36 | corners &lt;&lt; 32 | colour.</summary>
-    public long[] Mask = Array.Empty<long>();
+    /// <summary>Greedy faces of every side: per layer, a bit row per mask row.</summary>
+    public ulong[] FaceRows = Array.Empty<ulong>();
 
-    /// <summary>A colour channel darkened by the current self-shading strength.</summary>
-    public readonly byte[] Shaded = new byte[256];
+    /// <summary>Greedy faces of every side: per layer and mask cell, shading flags above the colour.</summary>
+    public ulong[] FaceValues = Array.Empty<ulong>();
 
-    /// <summary>Overlap offset of each side (0–5) and slot (0–3), index side * 4 + slot.</summary>
-    public readonly Vector3[] Offsets = new Vector3[24];
+    /// <summary>Per side, the four corner rows of the row being meshed (see MeshGenerator.RowCorners).</summary>
+    public readonly ulong[] SideCorners = new ulong[24];
 
     public float VoxelSize;
 
-    public void Prepare(int solidCells, float voxelSize, float overlapAmount, float selfShadeIntensity)
+    /// <summary>Sets the voxel size, overlap and shading strength of the next run.</summary>
+    public void Prepare(float voxelSize, float overlapAmount, float selfShadeIntensity)
     {
-        if (Solid.Length < solidCells)
-        {
-            Solid = new byte[solidCells];
-        }
-
         VoxelSize = voxelSize;
         var bits = BitConverter.SingleToInt32Bits(selfShadeIntensity);
         if (bits != tableIntensityBits)
@@ -45,55 +45,68 @@ internal sealed class MeshScratch
             var factor = 1 - selfShadeIntensity;
             for (var c = 0; c < 256; c++)
             {
-                Shaded[c] = ToByte(c / 255f * factor);
+                shaded[c] = ToByte(c / 255f * factor);
             }
 
             tableIntensityBits = bits;
         }
 
+        Span<float> o = stackalloc float[12];
         for (var side = 0; side < 6; side++)
         {
             for (var slot = 0; slot < 4; slot++)
             {
-                Offsets[(side * 4) + slot] = overlapAmount > 0 ? OverlapSign(side, slot) * overlapAmount : Vector3.Zero;
+                var offset = overlapAmount > 0 ? OverlapSign(side, slot) * overlapAmount : Vector3.Zero;
+                o[3 * slot] = offset.X;
+                o[(3 * slot) + 1] = offset.Y;
+                o[(3 * slot) + 2] = offset.Z;
             }
+
+            overlaps[3 * side] = Vector128.Create(o[0], o[1], o[2], o[3]);
+            overlaps[(3 * side) + 1] = Vector128.Create(o[4], o[5], o[6], o[7]);
+            overlaps[(3 * side) + 2] = Vector128.Create(o[8], o[9], o[10], o[11]);
         }
     }
 
-    /// <summary>Visible-face bits of each chunk cell.</summary>
-    public byte[] Faces = Array.Empty<byte>();
+    /// <summary>Per side, the overlap offsets of its four slots, as three vectors laid out like a quad's corners.</summary>
+    public Vector128<float>[] Overlaps => overlaps;
 
-    /// <summary>Visible faces per side and layer.</summary>
-    public int[] LayerCounts = Array.Empty<int>();
+    /// <summary>A voxel's colour as its four bytes r, g, b, a read as one little-endian number (r lowest).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static uint Rgba(in Voxel voxel) => (uint)(voxel.Color.R | (voxel.Color.G << 8) | (voxel.Color.B << 16) | (voxel.Color.A << 24));
 
-    public byte[] FacesOf(int cells)
+    /// <summary>
+    /// A colour (see <see cref="Rgba"/>) as it is written to the mesh, in the same byte order: lit, and darkened by
+    /// the shading. A channel goes through float form unchanged (<see cref="Plain"/> maps every byte to itself), so
+    /// the lit colour is the colour itself.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public (uint Lit, uint Dark) Shades(uint rgba) =>
+        (rgba, shaded[rgba & 255] | ((uint)shaded[(rgba >> 8) & 255] << 8) | ((uint)shaded[(rgba >> 16) & 255] << 16) | (rgba & 0xFF000000u));
+
+    /// <summary>Room for <paramref name="rows"/> solidity rows.</summary>
+    public ulong[] RowsOf(int rows)
     {
-        if (Faces.Length < cells)
+        if (Rows.Length < rows)
         {
-            Faces = new byte[cells];
+            Rows = new ulong[rows];
         }
 
-        return Faces;
+        return Rows;
     }
 
-    public int[] LayerCountsOf(int cells)
+    /// <summary>Room for the greedy faces: <paramref name="layers"/> layers (of all sides) of <paramref name="rows"/> rows of <paramref name="cells"/> cells.</summary>
+    public void FacesOf(int layers, int rows, int cells)
     {
-        if (LayerCounts.Length < cells)
+        if (FaceRows.Length < layers * rows)
         {
-            LayerCounts = new int[cells];
+            FaceRows = new ulong[layers * rows];
         }
 
-        return LayerCounts;
-    }
-
-    public long[] MaskOf(int cells)
-    {
-        if (Mask.Length < cells)
+        if (FaceValues.Length < layers * rows * cells)
         {
-            Mask = new long[cells];
+            FaceValues = new ulong[layers * rows * cells];
         }
-
-        return Mask;
     }
 
     /// <summary>The direction a quad corner moves for overlap, by the face's axis and the slot.</summary>

@@ -49,6 +49,38 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_made_outside_the_scopes_of_a_builder_is_live_and_the_builder_goes_on_making_templates()
+    {
+        var template = TemplateWithChild();
+        GameObject live;
+        GameObject before, after;
+        using (PrefabScope.Begin())
+        {
+            before = new GameObject("Before");
+            using (PrefabScope.Outside())
+            {
+                Assert.False(PrefabScope.IsBuilding);
+                live = EngineObject.Instantiate(template);
+                using (PrefabScope.Begin())
+                {
+                    Assert.True(new GameObject("Nested").IsTemplate);
+                }
+
+                Assert.False(PrefabScope.IsBuilding);
+            }
+
+            after = new GameObject("After");
+        }
+
+        Assert.False(PrefabScope.IsBuilding);
+        Assert.True(before.IsTemplate);
+        Assert.True(after.IsTemplate);
+        Assert.False(live.IsTemplate);
+        Assert.True(live.ActiveInHierarchy);
+        Assert.Equal(new[] { "a.Awake", "b.Awake", "a.OnEnable", "b.OnEnable" }, Take());
+    }
+
+    [Fact]
     public void Templates_run_no_callbacks_and_stay_out_of_the_world()
     {
         var template = TemplateWithChild();

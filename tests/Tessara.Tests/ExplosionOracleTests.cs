@@ -173,7 +173,7 @@ public sealed class ExplosionOracleTests : IDisposable
     [Fact]
     public void Blasts_wider_than_one_copy_of_the_walk_match_the_oracle()
     {
-        // 60 voxels across, tinted and turned, with a few empty cells: long runs broken here and there.
+        // 60 voxels across: the walk copies the frame out a few slabs at a time.
         var rng = new Random(77);
         var voxels = new Voxel[64 * 56 * 60];
         for (var i = 0; i < voxels.Length; i++)
@@ -230,7 +230,7 @@ public sealed class ExplosionOracleTests : IDisposable
     [Fact]
     public void World_positions_split_per_axis_are_the_transform_to_the_bit()
     {
-        // The walk takes x·row1 + y·row2 once per voxel column and adds z·row3 + row4 per voxel, in the
+        // The walk takes x·row1 + y·row2 once per sample pair and adds z·row3 + row4 per voxel, in the
         // transform's own steps; should the library ever compute a transform otherwise, this says so.
         var rng = new Random(3);
         float R() => (float)((rng.NextDouble() * 20) - 10);
@@ -255,5 +255,35 @@ public sealed class ExplosionOracleTests : IDisposable
         var t = ExplosionWalk.Threshold(r);
         Assert.True(MathF.Sqrt(t) <= r);
         Assert.True(MathF.Sqrt(MathF.BitIncrement(t)) > r);
+    }
+
+    [Fact]
+    public void The_reached_range_of_a_row_is_the_first_and_last_passing_voxel()
+    {
+        var rng = new Random(17);
+        var squares = new float[200 + 8];
+        for (var round = 0; round < 4000; round++)
+        {
+            var count = round % 2 == 0 ? rng.Next(1, 65) : rng.Next(1, 201);
+            var centre = (float)(rng.NextDouble() * count);
+            var scale = (float)rng.NextDouble();
+            for (var i = 0; i < squares.Length; i++)
+            {
+                // Mostly a falling then rising row as blasts give; now and then noise, and garbage past the count.
+                var d = (i - centre) * scale;
+                squares[i] = i >= count ? (float)rng.NextDouble() : round % 5 == 0 ? (float)rng.NextDouble() * 4 : d * d;
+            }
+
+            var b = (float)rng.NextDouble();
+            var c = (float)rng.NextDouble();
+            var limit = (float)(rng.NextDouble() * 6);
+            var vector = ExplosionWalk.Reached(ref squares[0], count, b, c, limit, out var lo, out var hi);
+            var single = ExplosionWalk.ReachedOneByOne(ref squares[0], count, b, c, limit, out var lo1, out var hi1);
+            Assert.Equal(single, vector);
+            if (single)
+            {
+                Assert.Equal((lo1, hi1), (lo, hi));
+            }
+        }
     }
 }

@@ -118,4 +118,97 @@ public sealed class MesherOracleTests
             Assert.True(fromJob.Difference(expected) is null, $"case {n} ({c}): {fromJob.Difference(expected)}");
         }
     }
+
+    [Fact]
+    public void A_job_meshing_copied_occupancy_bits_gives_the_oracles_lists_and_the_normals_and_bounds_a_mesh_would_compute()
+    {
+        var rng = new Random(2468);
+        for (var n = 0; n < 200; n++)
+        {
+            var c = ChunkFixtures.RandomChunk(rng);
+            var mode = n % 2 == 0 ? MeshingMode.Culled : MeshingMode.Greedy;
+            var rows = new ulong[ChunkBits.RowCount(c.YSize, c.ZSize)];
+            ChunkBits.Read(VoxelSource.WholeFrame(c.Voxels, c.FrameX - 1, c.FrameY - 1, c.FrameZ - 1), c.XOffset, c.YOffset, c.ZOffset, c.XSize, c.YSize, c.ZSize, rows);
+            var job = new ChunkMeshJob(new Chunk());
+            job.CaptureBits(rows, c.YSize + 2, c.Voxels, new MeshRequest(c.XOffset, c.YOffset, c.ZOffset, c.XSize, c.YSize, c.ZSize, c.VoxelSize, c.Overlap, c.SelfShade, c.FrameX - 1, c.FrameY - 1, c.FrameZ - 1, mode), 1);
+            job.Execute();
+            Assert.Null(job.Error);
+            var fromJob = new MeshLists();
+            fromJob.Vertices.AddRange(job.Vertices);
+            fromJob.Uvs.AddRange(job.Uvs);
+            fromJob.Colors.AddRange(job.Colors);
+            fromJob.Indexes.AddRange(job.Indexes);
+            var expected = Run(mode == MeshingMode.Culled ? MeshOracle.GenerateCulled : MeshOracle.GenerateGreedy, c);
+            Assert.True(fromJob.Difference(expected) is null, $"case {n} ({c}): {fromJob.Difference(expected)}");
+
+            var mesh = new Mesh();
+            mesh.SetVertices(fromJob.Vertices);
+            mesh.SetTriangles(fromJob.Indexes);
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+            Assert.Equal(mesh.Normals.ToArray(), job.Normals);
+            Assert.Equal(mesh.Bounds, job.Bounds);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Chunks_too_wide_for_rows_of_bits_give_the_oracles_lists(int which)
+    {
+        var rng = new Random(77 + which);
+        for (var n = 0; n < 12; n++)
+        {
+            // One axis past the widest a row of bits holds with its border.
+            int fx = rng.Next(64, 80), fy = rng.Next(2, 8), fz = rng.Next(2, 8);
+            var wide = ChunkFixtures.RandomChunk(rng);
+            var voxels = new Voxel[fx * fy * fz];
+            for (var i = 0; i < voxels.Length; i++)
+            {
+                voxels[i] = wide.Voxels[i % wide.Voxels.Length];
+            }
+
+            var xo = rng.Next(2);
+            var c = new RandomCase(voxels, fx, fy, fz, xo, 0, 0, fx - xo, fy, fz, wide.VoxelSize, wide.Overlap, wide.SelfShade);
+            Assert.False(ChunkBits.Fits(c.XSize, c.YSize, c.ZSize));
+            var diff = Run(Shipped[which], c).Difference(Run(Oracles[which], c));
+            Assert.True(diff is null, $"case {n} ({c}): {diff}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(33)]
+    [InlineData(64)]
+    public void The_active_bits_of_a_row_are_its_active_voxels(int length)
+    {
+        var rng = new Random(length);
+        for (var round = 0; round < 50; round++)
+        {
+            // Values and colours of 1 as well, which look like an active state to a byte compare.
+            var row = Enumerable.Range(0, length).Select(_ => new Voxel((VoxelState)rng.Next(4), (byte)rng.Next(3), new Color32((byte)rng.Next(3), 1, (byte)rng.Next(3), 1))).ToArray();
+            var expected = 0UL;
+            for (var k = 0; k < length; k++)
+            {
+                expected |= row[k].State == VoxelState.Active ? 1UL << k : 0;
+            }
+
+            Assert.Equal(expected, ChunkBits.ActiveBits(row));
+        }
+    }
+
+    [Fact]
+    public void A_colour_goes_through_float_form_unchanged()
+    {
+        // The meshers write a lit corner's colour as the voxel's own bytes; the direct path goes through ColorF.
+        for (var c = 0; c < 256; c++)
+        {
+            var color = new Color32((byte)c, (byte)(255 - c), (byte)(c ^ 0x5A), (byte)c);
+            Assert.Equal(color, ((ColorF)color).ToColor32());
+        }
+    }
 }

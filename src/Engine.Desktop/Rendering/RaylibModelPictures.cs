@@ -158,7 +158,13 @@ public sealed class RaylibModelPictures : IModelPictures, IDisposable
             return null;
         }
 
-        var made = EngineObject.Instantiate(template);
+        // A live copy even when asked from inside a prefab builder (an icon drawn for a panel's resource).
+        GameObject made;
+        using (PrefabScope.Outside())
+        {
+            made = EngineObject.Instantiate(template);
+        }
+
         made.Name = "Model picture of " + resourcePath;
         made.SetActive(false);
         EngineObject.DontDestroyOnLoad(made);

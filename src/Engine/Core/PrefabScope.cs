@@ -18,12 +18,35 @@ public sealed class PrefabScope : IDisposable
 
     public static PrefabScope Begin() => new();
 
+    /// <summary>
+    /// Sets the open scopes of this thread aside until the result is disposed, so what is made meanwhile is live
+    /// (a builder that needs a real object, such as a model pictured for an icon, makes it this way).
+    /// </summary>
+    public static IDisposable Outside() => new SetAside();
+
     public void Dispose()
     {
         if (!disposed)
         {
             disposed = true;
             depth--;
+        }
+    }
+
+    private sealed class SetAside : IDisposable
+    {
+        private readonly int kept = depth;
+        private bool restored;
+
+        public SetAside() => depth = 0;
+
+        public void Dispose()
+        {
+            if (!restored)
+            {
+                restored = true;
+                depth += kept;
+            }
         }
     }
 }

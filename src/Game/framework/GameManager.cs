@@ -3,6 +3,7 @@ using Cindermoor.Game.Data;
 using Cindermoor.Game.Enemies;
 using Cindermoor.Game.Meta;
 using Cindermoor.Game.UI;
+using Cindermoor.Game.UI.Sprites;
 using Cindermoor.Game.Vehicles;
 
 namespace Cindermoor.Game.Framework;
@@ -52,6 +53,9 @@ public sealed class GameManager : Behaviour
         }
 
         services.Set<ILevelController>(PixelGameManager.instance);
+
+        // Weapon and building icons are pictured from their voxel models where a graphics backend can draw them.
+        UISprites.ModelIcons ??= new VoxelModelIcons();
 
         // The gateway is a scene object of its own (kept across loads), made from its resource by name.
         if (GameObject.Find(AdvertResource) is null && Resources.Load(AdvertResource) is { } adverts)

@@ -1,3 +1,4 @@
+using Cindermoor.Game.Battle;
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Framework;
 using JsonDataModule;
@@ -27,6 +28,10 @@ public sealed class CarManager : Singleton<CarManager>
 
     public Dictionary<int, CarJsonData> carDataDic = new();
     public Dictionary<CarType, PlayerCarBase> carDic = new();
+
+    public const string SummonBlockedTip = "请在空地上召唤载具";
+    public const float SummonClearance = 3f;
+    public const float SummonDistance = 3f;
 
     private readonly HashSet<CarType> reported = new();
 
@@ -78,6 +83,44 @@ public sealed class CarManager : Singleton<CarManager>
         EngineObject.DontDestroyOnLoad(go);
         carDic[type] = car;
         return car;
+    }
+
+    /// <summary>
+    /// Summons vehicle <paramref name="id"/> (its car type + 1) three units ahead of the player, as the vehicle in
+    /// reach; one object per type, so summoning a type again moves it. Refused with a tip where something stands
+    /// in the way.
+    /// </summary>
+    public void CreateCarInScene(int id)
+    {
+        var battle = PixelGameManager.instance;
+        if (battle.GetPlayer() is not { } player || !EngineObject.IsAlive(player))
+        {
+            Log.Warning($"No player to summon vehicle {id} next to");
+            return;
+        }
+
+        var at = player.Transform.Position;
+        if (Physics.CheckSphere(at, SummonClearance, LayerMask.AllExcept(Layers.Default, Layers.Player, Layers.Ground), QueryTriggerInteraction.Ignore))
+        {
+            Panels.ShowTips(SummonBlockedTip, 2f);
+            return;
+        }
+
+        if (GetCar((CarType)(id - 1)) is not { } car)
+        {
+            return;
+        }
+
+        var position = at + (player.Transform.Forward * SummonDistance);
+        car.Transform.SetPositionAndRotation(position, player.Transform.Rotation);
+        Log.Info("position  car   " + position);
+        if (battle.scene_Ctrl is { } scene && !scene.carObjList.Contains(car))
+        {
+            scene.carObjList.Add(car);
+        }
+
+        EventListener.Dispatch(PathData.Event_EnableCarBtn, true);
+        battle.curPlayerCar = car;
     }
 
     /// <summary>The battle's end: every vehicle made so far leaves its driver and is hidden.</summary>

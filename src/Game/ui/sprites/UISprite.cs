@@ -60,4 +60,13 @@ public static class UISprite
     public const string Pause = "ui_pause";
     public const string Vibrate = "ui_vibrate";
     public const string Arrow = "ui_arrow";
+    public const string HudPill = "ui_hud_pill";
+    public const string HudButton = "ui_hud_btn";
+    public const string HudFire = "ui_hud_fire";
+    public const string HudSlot = "ui_hud_slot";
+    public const string HudSlotOn = "ui_hud_slot_on";
+    public const string HudBarBack = "ui_hud_bar_bg";
+    public const string HudBarFill = "ui_hud_bar_fill";
+    public const string Hurt = "ui_hurt";
+    public const string KeyCap = "ui_key";
 }

@@ -70,6 +70,7 @@ public static class UISprites
         var c = new SpriteCatalog();
         FrameSprites.Register(c);
         HudIcons.Register(c);
+        BattleHudSprites.Register(c);
         WeaponIcons.Register(c);
         VehicleIcons.Register(c);
         BuildingIcons.Register(c);

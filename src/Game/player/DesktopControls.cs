@@ -8,9 +8,10 @@ namespace Cindermoor.Game.Player;
 /// The keyboard and mouse in battle, in one place, calling the level controller as the HUD's controls do:
 /// W A S D walk (keys by their place on the keyboard, so they sit right on any layout), the mouse looks while
 /// the cursor is captured (raw relative motion), the left button fires while held, R reloads, F pulls, 1–9 and
-/// the wheel choose a weapon, Esc frees the cursor, pauses and opens the settings; Esc again or closing the
-/// settings plays on. The cursor is captured while a battle is played with nothing over the HUD and time runs,
-/// never while something else holds the time at 0.
+/// the wheel choose from the list the HUD shows. The cursor is captured while a battle is played with nothing over
+/// the HUD and time runs. Esc frees it, pauses and opens the settings; Esc again or closing the settings plays on
+/// with the cursor still free, so the HUD's controls work with the mouse, until a click in the 3D view (on no
+/// control) captures it again. The keys work whether the cursor is captured or free.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -24,23 +25,44 @@ public sealed class DesktopControls : Behaviour
 
     private readonly OwnedWeapons owned = new();
     private bool firing;
+    private bool walking;
     private bool pausedHere;
+    private bool freed;
+    private bool waitForRelease;
     private float pausedTimeScale = 1f;
     private float scroll;
     private EventCallBack<int>? initChange;
 
-    /// <summary>The weapon keys in use: the HUD's when it registered them, else the owned weapons in table order.</summary>
+    /// <summary>What the number keys and the wheel choose from: the HUD's list when it registered one, else the owned weapons in table order.</summary>
     public IWeaponKeys Keys => GameObject.World.Services.Get<IWeaponKeys>() ?? owned;
 
     /// <summary>True while this pause (Esc) holds the game.</summary>
     public bool PausedHere => pausedHere;
 
-    /// <summary>Whether the keys and mouse play the battle now (a battle is on, nothing stands over the HUD, time runs).</summary>
-    public bool Playing => InBattle && !pausedHere && Time.TimeScale > 0f && !PanelOver();
+    /// <summary>Whether the keys play the battle now (a battle is on, nothing stands over the HUD, time runs).</summary>
+    public bool KeysAct => InBattle && !pausedHere && Time.TimeScale > 0f && !PanelOver();
+
+    /// <summary>Whether the mouse plays too: the keys act and the cursor was not set free by Esc.</summary>
+    public bool Playing => KeysAct && !freed;
+
+    /// <summary>True while the player has set the cursor free to use the HUD with it.</summary>
+    public bool CursorFreed => freed;
 
     private static bool InBattle =>
         PixelGameManager.instance is { SceneObject: not null } && UIManager.instance is { } ui
         && ui.uiPanels.TryGetValue(PathData.GamePanel_Path, out var hud) && hud.ActiveInHierarchy;
+
+    /// <summary>Captures the cursor for looking and firing, as a click in the 3D view does.</summary>
+    public void Capture()
+    {
+        if (freed)
+        {
+            freed = false;
+
+            // The click that captured is no shot.
+            waitForRelease = Input.GetMouseButton(0);
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -66,7 +88,7 @@ public sealed class DesktopControls : Behaviour
             {
                 Resume();
             }
-            else if (Playing)
+            else if (KeysAct)
             {
                 Pause();
             }
@@ -77,35 +99,31 @@ public sealed class DesktopControls : Behaviour
             Resume();
         }
 
-        var playing = Playing;
+        var keys = KeysAct;
+        if (!keys)
+        {
+            // A new battle starts captured.
+            freed &= InBattle;
+        }
+        else if (freed && Input.GetMouseButtonDown(0) && ClickInView())
+        {
+            Capture();
+        }
+
+        var playing = keys && !freed;
         if (Input.CursorLocked != playing)
         {
             Input.CursorLocked = playing;
         }
 
-        if (!playing)
+        if (!keys)
         {
             LetGo();
             return;
         }
 
         var battle = PixelGameManager.instance;
-        battle.MovePlayer(new Vector3(Axis(Key.D, Key.A), 0f, Axis(Key.W, Key.S)));
-        if (Input.MouseDelta != Vector2.Zero)
-        {
-            battle.RotateCamera(Input.MouseDelta);
-        }
-
-        if (Input.GetMouseButtonDown(0) || (Input.GetMouseButton(0) && !firing))
-        {
-            firing = true;
-            battle.Atk(true);
-        }
-        else if (firing && !Input.GetMouseButton(0))
-        {
-            LetGo();
-        }
-
+        Walk(battle);
         if (Input.GetKeyDown(Key.R))
         {
             battle.ReloadBullet();
@@ -116,7 +134,33 @@ public sealed class DesktopControls : Behaviour
             battle.Pulling();
         }
 
-        ChooseWeapon(battle);
+        ChooseWeapon();
+        if (!playing)
+        {
+            StopFiring();
+            return;
+        }
+
+        if (Input.MouseDelta != Vector2.Zero)
+        {
+            battle.RotateCamera(Input.MouseDelta);
+        }
+
+        waitForRelease &= Input.GetMouseButton(0);
+        if (waitForRelease)
+        {
+            return;
+        }
+
+        if (Input.GetMouseButtonDown(0) || (Input.GetMouseButton(0) && !firing))
+        {
+            firing = true;
+            battle.Atk(true);
+        }
+        else if (firing && !Input.GetMouseButton(0))
+        {
+            StopFiring();
+        }
     }
 
     private static float Axis(Key positive, Key negative) => (Input.GetKey(positive) ? 1f : 0f) - (Input.GetKey(negative) ? 1f : 0f);
@@ -142,23 +186,30 @@ public sealed class DesktopControls : Behaviour
     private static bool SettingsShown() =>
         UIManager.instance is { } ui && ui.uiPanels.TryGetValue(PathData.SettingPanel_Path, out var settings) && settings.ActiveInHierarchy;
 
-    private void ChooseWeapon(PixelGameManager battle)
+    // The pointer is on no control of the HUD but its background, which stands for the 3D view.
+    private bool ClickInView()
     {
+        var hit = GameObject.World.UI.RaycastTop(Input.MousePosition);
+        return hit is null || hit.GetComponent<ViewBackground>() is not null;
+    }
+
+    private void ChooseWeapon()
+    {
+        var keys = Keys;
         for (var i = 0; i < WeaponKeys.Length; i++)
         {
             if (Input.GetKeyDown(WeaponKeys[i]))
             {
-                var weapons = Keys.Weapons;
-                if (i < weapons.Count && weapons[i] != battle.curWeaponId)
+                if (i < keys.Count && i != keys.Chosen)
                 {
-                    Keys.Select(weapons[i]);
+                    keys.Select(i);
                 }
 
                 return;
             }
         }
 
-        // Whole notches step; a trackpad's small deltas add up to one. Towards the player is the next weapon.
+        // Whole notches step; a trackpad's small deltas add up to one. Towards the player is the next entry.
         scroll += Input.ScrollDelta;
         var steps = (int)scroll;
         if (steps == 0)
@@ -167,36 +218,34 @@ public sealed class DesktopControls : Behaviour
         }
 
         scroll -= steps;
-        var list = Keys.Weapons;
-        if (list.Count == 0)
+        var count = keys.Count;
+        if (count == 0)
         {
             return;
         }
 
-        var at = IndexOf(list, battle.curWeaponId);
-        var next = at < 0 ? 0 : ((at - steps) % list.Count + list.Count) % list.Count;
-        if (list[next] != battle.curWeaponId)
+        var at = keys.Chosen;
+        var next = at < 0 ? (steps < 0 ? 0 : count - 1) : ((((at - steps) % count) + count) % count);
+        if (next != at)
         {
-            Keys.Select(list[next]);
+            keys.Select(next);
         }
     }
 
-    private static int IndexOf(IReadOnlyList<int> list, int value)
+    // W A S D move while held, and stop once when let go, so they never undo the HUD's stick.
+    private void Walk(PixelGameManager battle)
     {
-        for (var i = 0; i < list.Count; i++)
+        var axes = new Vector3(Axis(Key.D, Key.A), 0f, Axis(Key.W, Key.S));
+        if (axes != Vector3.Zero || walking)
         {
-            if (list[i] == value)
-            {
-                return i;
-            }
+            battle.MovePlayer(axes);
         }
 
-        return -1;
+        walking = axes != Vector3.Zero;
     }
 
-    private void LetGo()
+    private void StopFiring()
     {
-        scroll = 0f;
         if (firing)
         {
             firing = false;
@@ -204,10 +253,23 @@ public sealed class DesktopControls : Behaviour
         }
     }
 
+    private void LetGo()
+    {
+        scroll = 0f;
+        waitForRelease = false;
+        StopFiring();
+        if (walking)
+        {
+            walking = false;
+            PixelGameManager.instance.MovePlayer(Vector3.Zero);
+        }
+    }
+
     private void Pause()
     {
         LetGo();
         pausedHere = true;
+        freed = true;
         pausedTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         PixelGameManager.instance.PauseDownTime();
@@ -242,7 +304,7 @@ public sealed class DesktopControls : Behaviour
         var index = OwnedWeapons.ListedAt(position);
         if (index >= 0)
         {
-            owned.Select(index);
+            PixelGameManager.instance.ChangeWeapon(index);
         }
     }
 }

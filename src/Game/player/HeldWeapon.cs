@@ -31,7 +31,7 @@ public sealed record HeldWeapon(string Name, HeldKind Kind)
     /// Size in the view: held a little smaller than life, as a weapon seen at arm's length looks; hands, muzzle and
     /// flash come with it.
     /// </summary>
-    public float Scale { get; init; } = 0.62f;
+    public float Scale { get; init; } = 0.55f;
 
     /// <summary>Where the left hand holds it, in the weapon's own space; none for a one-handed weapon.</summary>
     public Vector3? LeftHand { get; init; }

@@ -1,15 +1,19 @@
 namespace Cindermoor.Game.Player;
 
 /// <summary>
-/// The weapons the desktop's number keys and mouse wheel choose from. The HUD, which owns the list of weapons the
-/// player has, registers its own in the world's services (<c>World.Services.Set&lt;IWeaponKeys&gt;(…)</c>); until
-/// one is registered, <see cref="OwnedWeapons"/> answers.
+/// The list the desktop's number keys and mouse wheel choose from: key N takes entry N − 1, the wheel steps to the
+/// next or the previous entry round the end. The HUD, which lists what the player owns (weapons, or pieces while
+/// building), registers itself in the world's services (<c>World.Services.Set&lt;IWeaponKeys&gt;(…)</c>) while it
+/// is shown; until then <see cref="OwnedWeapons"/> answers.
 /// </summary>
 public interface IWeaponKeys
 {
-    /// <summary>Weapon-table indices in the order keys 1–9 pick them and the wheel steps through them.</summary>
-    IReadOnlyList<int> Weapons { get; }
+    /// <summary>How many entries the keys choose from now.</summary>
+    int Count { get; }
 
-    /// <summary>Takes weapon-table record <paramref name="index"/> into the hand (the HUD also marks its list entry).</summary>
-    void Select(int index);
+    /// <summary>The position of the entry in hand, or −1 when none of them is.</summary>
+    int Chosen { get; }
+
+    /// <summary>Takes entry <paramref name="position"/> (from 0) as its control on screen would.</summary>
+    void Select(int position);
 }

@@ -9,7 +9,12 @@ namespace Cindermoor.Game.Player;
 /// </summary>
 public sealed class OwnedWeapons : IWeaponKeys
 {
-    public IReadOnlyList<int> Weapons
+    public int Count => Weapons.Count;
+
+    public int Chosen => Weapons.IndexOf(PixelGameManager.instance.curWeaponId);
+
+    /// <summary>Weapon-table indices of the owned listed weapons, in table order.</summary>
+    public static List<int> Weapons
     {
         get
         {
@@ -28,7 +33,14 @@ public sealed class OwnedWeapons : IWeaponKeys
         }
     }
 
-    public void Select(int index) => PixelGameManager.instance.ChangeWeapon(index);
+    public void Select(int position)
+    {
+        var weapons = Weapons;
+        if (position >= 0 && position < weapons.Count)
+        {
+            PixelGameManager.instance.ChangeWeapon(weapons[position]);
+        }
+    }
 
     /// <summary>The table index of the HUD list's entry <paramref name="position"/> (every weapon it lists, owned or not); −1 past its end.</summary>
     public static int ListedAt(int position)

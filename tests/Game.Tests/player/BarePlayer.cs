@@ -1,13 +1,15 @@
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Data;
+using Cindermoor.Game.Framework;
 using Cindermoor.Game.Player;
 using Cindermoor.Game.Tests.Battle;
+using Cindermoor.Game.UI;
 
 namespace Cindermoor.Game.Tests.Player;
 
 /// <summary>
 /// The player as the booted game makes him, in a sandbox of nothing but a floor, at the origin looking along +z,
-/// with the desktop keys switched off: the controller, weapons and animator without a level or input around them.
+/// with the desktop keys and the HUD put away: the controller, weapons and animator without a level or input around them.
 /// </summary>
 internal sealed class BarePlayer : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class BarePlayer : IDisposable
     {
         Game = GameHarness.Boot(contentRoot: content.Path);
         GameObject.Find(DesktopControls.ObjectName)!.SetActive(false);
+        UIManager.instance!.HidePnael(PathData.GamePanel_Path);
         Player = PixelGameManager.instance.player_Ctrl!;
         Player.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         Player.x = Player.y = 0;

@@ -3,6 +3,7 @@ using Cindermoor.Game.Data;
 using Cindermoor.Game.Framework;
 using Cindermoor.Game.Player;
 using Cindermoor.Game.UI;
+using Cindermoor.Game.UI.Panels;
 
 namespace Cindermoor.Game.Tests.Player;
 
@@ -81,7 +82,7 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
-    public void Escape_frees_the_cursor_pauses_and_opens_the_settings_and_again_plays_on()
+    public void Escape_frees_the_cursor_pauses_and_opens_the_settings_and_again_plays_on_with_the_cursor_free()
     {
         using var content = PlayerSteps.WallAhead();
         using var game = PlayerSteps.PlayLevel1(content);
@@ -98,17 +99,22 @@ public sealed class DesktopControlsTests
 
         // Keys do nothing while paused.
         var clip = PlayerSteps.Player.curWeaponData.CurBulletClip;
-        game.Hold(Key.W).Frames(5).Release(Key.W).Frames(1);
+        var at = PlayerSteps.Player.Transform.Position;
+        game.Hold(Key.W).Frames(5).Release(Key.W).Press(Key.R).Frames(1);
         Assert.Equal(clip, PlayerSteps.Player.curWeaponData.CurBulletClip);
+        Assert.Equal(at, PlayerSteps.Player.Transform.Position);
+        Assert.False(PlayerSteps.Player.curWeapon.isReloading);
 
         game.ReleaseMouse().Press(Key.Escape).Frames(1);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.False(game.Hud.ShowsPanel(PathData.SettingPanel_Path));
-        Assert.True(game.World.Input.CursorLocked);
+        Assert.False(game.World.Input.CursorLocked);
+        Assert.True(controls.CursorFreed);
+        Assert.True(controls.KeysAct);
     }
 
     [Fact]
-    public void Closing_the_settings_plays_on()
+    public void Closing_the_settings_plays_on_with_the_cursor_free()
     {
         using var content = PlayerSteps.WallAhead();
         using var game = PlayerSteps.PlayLevel1(content);
@@ -116,8 +122,92 @@ public sealed class DesktopControlsTests
         UIManager.instance!.HidePnael(PathData.SettingPanel_Path);
         game.Frames(2);
         Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.True(game.World.Input.CursorLocked);
+        Assert.False(game.World.Input.CursorLocked);
         Assert.False(PlayerSteps.Controls(game).PausedHere);
+    }
+
+    [Fact]
+    public void With_the_cursor_free_the_keys_play_the_mouse_does_not_and_a_click_in_the_view_captures_it_without_a_shot()
+    {
+        using var content = PlayerSteps.WallAhead(distance: 30);
+        using var game = PlayerSteps.PlayLevel1(content);
+        var player = PlayerSteps.Player;
+        game.Press(Key.Escape).Press(Key.Escape);
+
+        var start = player.Transform.Position;
+        game.Hold(Key.W).Seconds(0.3f).Release(Key.W).Frames(5);
+        Assert.True(player.Transform.Position.Z - start.Z > 1f);
+        game.Press(Key.Alpha2);
+        Assert.Equal("handgun", player.curWeaponData.englishName);
+        game.Press(Key.Alpha1).Seconds(0.3f);
+        var data = player.curWeaponData;
+        Assert.Equal("ak", data.englishName);
+
+        // The free mouse neither turns the view nor fires.
+        var yaw = player.x;
+        game.MouseTo(new Vector2(400, 300)).Frames(1).MoveMouse(60f, 0f).Frames(1);
+        Assert.Equal(yaw, player.x, 3);
+
+        // A click on the 3D view (the HUD's bare background), held on: captured, and still no shot until pressed again.
+        var clip = data.CurBulletClip;
+        game.HoldMouse().Seconds(0.3f);
+        Assert.True(game.World.Input.CursorLocked);
+        Assert.Equal(clip, data.CurBulletClip);
+        game.ReleaseMouse().Frames(1).HoldMouse().Seconds(0.2f).ReleaseMouse().Frames(1);
+        Assert.True(data.CurBulletClip < clip);
+        game.MoveMouse(40f, 0f).Frames(1);
+        Assert.NotEqual(yaw, player.x, 3);
+    }
+
+    [Fact]
+    public void With_the_cursor_free_the_HUDs_fire_and_reload_buttons_work_and_keep_it_free()
+    {
+        using var content = PlayerSteps.WallAhead();
+        using var game = PlayerSteps.PlayLevel1(content);
+        var data = PlayerSteps.Player.curWeaponData;
+        game.Press(Key.Escape).Press(Key.Escape);
+        var clip = data.CurBulletClip;
+
+        game.MouseTo(game.Hud.CentreOf("bt_atk")).Frames(1).HoldMouse().Seconds(0.3f).ReleaseMouse().Frames(2);
+        Assert.True(data.CurBulletClip < clip);
+        Assert.False(game.World.Input.CursorLocked);
+
+        game.Click("bt_changeWeapon").Seconds(3f);
+        Assert.Equal(30, data.CurBulletClip);
+        Assert.False(game.World.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void The_foot_joystick_walks_by_the_mouse_and_W_adds_to_it_without_being_undone()
+    {
+        using var content = PlayerSteps.WallAhead(distance: 30);
+        using var game = PlayerSteps.PlayLevel1(content);
+        var player = PlayerSteps.Player;
+        game.Press(Key.Escape).Press(Key.Escape);
+
+        // Dragged right on the stick: the player walks right.
+        var centre = game.Hud.CentreOf("joystick");
+        var start = player.Transform.Position;
+        game.MouseTo(centre).Frames(1).HoldMouse().Frames(1).MouseTo(centre + new Vector2(200f, 0f)).Seconds(0.5f);
+        Assert.True(player.Transform.Position.X - start.X > 1.5f);
+        Assert.InRange(player.Transform.Position.Z - start.Z, -0.2f, 0.2f);
+
+        // W held as well: forward and right together.
+        start = player.Transform.Position;
+        game.Hold(Key.W).Seconds(0.5f);
+        Assert.True(player.Transform.Position.X - start.X > 1f);
+        Assert.True(player.Transform.Position.Z - start.Z > 1f);
+
+        // The stick let go: W alone still walks forward.
+        game.ReleaseMouse().Frames(10);
+        start = player.Transform.Position;
+        game.Seconds(0.5f);
+        Assert.InRange(player.Transform.Position.X - start.X, -0.2f, 0.2f);
+        Assert.True(player.Transform.Position.Z - start.Z > 2f);
+        game.Release(Key.W).Seconds(0.5f);
+        start = player.Transform.Position;
+        game.Seconds(0.3f);
+        Assert.Equal(start, player.Transform.Position);
     }
 
     [Fact]
@@ -153,7 +243,7 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
-    public void Keys_1_to_9_pick_the_owned_weapons_in_table_order_and_the_wheel_steps_round_them()
+    public void Keys_1_to_9_pick_the_owned_weapons_of_the_HUD_list_and_the_wheel_steps_round_them()
     {
         using var content = PlayerSteps.WallAhead();
         using var game = PlayerSteps.PlayLevel1(content);
@@ -180,40 +270,45 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
-    public void A_weapon_list_the_HUD_registers_takes_the_number_keys_over_and_the_games_weapon_choice()
+    public void A_list_registered_for_the_keys_takes_the_number_keys_and_the_wheel_and_without_the_HUD_the_owned_weapons_answer()
     {
         using var content = PlayerSteps.WallAhead();
         using var game = PlayerSteps.PlayLevel1(content);
-        var list = new FixedList(new[] { 3, 2 });
+        var controls = PlayerSteps.Controls(game);
+        Assert.IsType<GamePanel>(controls.Keys);
+
+        var list = new FixedList(count: 3, chosen: 1);
         game.World.Services.Set<IWeaponKeys>(list);
+        game.Press(Key.Alpha1).Press(Key.Alpha2).Press(Key.Alpha4).Scroll(-1f).Frames(1).Scroll(1f).Frames(1);
+        Assert.Equal(new[] { 0, 1, 2, 1 }, list.Selected);
 
-        game.Press(Key.Alpha1).Scroll(-1f).Frames(1);
-        Assert.Equal(new[] { 3, 2 }, list.Selected);
+        // The HUD lends its list while it is shown, and takes it back when it goes.
+        UIManager.instance!.HidePnael(PathData.GamePanel_Path);
+        UIManager.instance.ShowUIPanel(PathData.GamePanel_Path);
+        game.Frames(1);
+        Assert.IsType<GamePanel>(controls.Keys);
+        UIManager.instance.HidePnael(PathData.GamePanel_Path);
+        game.Frames(1);
+        Assert.IsType<OwnedWeapons>(controls.Keys);
 
-        EventListener.Dispatch(PathData.Event_InitChangeWeapon, 0);
-        Assert.Equal("handgun", PlayerSteps.Player.curWeaponData.englishName);
-    }
-
-    [Fact]
-    public void The_games_weapon_choice_takes_the_HUD_lists_entry_until_the_HUD_lists_its_own()
-    {
-        using var content = PlayerSteps.WallAhead();
-        using var game = PlayerSteps.PlayLevel1(content);
+        // Without the HUD the game's weapon choice is taken here.
         EventListener.Dispatch(PathData.Event_InitChangeWeapon, 2);
         Assert.Equal("handgun", PlayerSteps.Player.curWeaponData.englishName);
         Assert.Equal(2, PixelGameManager.instance.curWeaponId);
     }
 
-    private sealed class FixedList(int[] weapons) : IWeaponKeys
+    private sealed class FixedList(int count, int chosen) : IWeaponKeys
     {
         public List<int> Selected { get; } = new();
 
-        public IReadOnlyList<int> Weapons => weapons;
+        public int Count => count;
 
-        public void Select(int index)
+        public int Chosen { get; private set; } = chosen;
+
+        public void Select(int position)
         {
-            Selected.Add(index);
-            PixelGameManager.instance.ChangeWeapon(index);
+            Selected.Add(position);
+            Chosen = position;
         }
     }
 }

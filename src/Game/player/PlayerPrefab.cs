@@ -126,7 +126,7 @@ public static class PlayerPrefab
         weapon.firePos = muzzle;
         if (held.FlashSize > 0f)
         {
-            weapon.flash = MuzzleFlash.Build(muzzle, held.FlashSize, held.FlashColor, Layers.Player);
+            weapon.flash = MuzzleFlash.Build(muzzle, held.FlashSize, held.FlashColor, Layers.FirstPerson);
             weapon.fireEff.Add(Sparks(muzzle, held.FlashColor));
         }
 

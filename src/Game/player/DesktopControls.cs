@@ -10,8 +10,9 @@ namespace Cindermoor.Game.Player;
 /// the cursor is captured (raw relative motion), the left button fires while held, R reloads, F pulls, 1–9 and
 /// the wheel choose from the list the HUD shows. The cursor is captured while a battle is played with nothing over
 /// the HUD and time runs. Esc frees it, pauses and opens the settings; Esc again or closing the settings plays on
-/// with the cursor still free, so the HUD's controls work with the mouse, until a click in the 3D view (on no
-/// control) captures it again. The keys work whether the cursor is captured or free.
+/// with the cursor still free, so the HUD's controls work with the mouse (a drag on the 3D view turns it, as a
+/// finger does), until a click in the 3D view (on no control) captures it again. The keys work whether the cursor
+/// is captured or free.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -29,6 +30,7 @@ public sealed class DesktopControls : Behaviour
     private bool pausedHere;
     private bool freed;
     private bool waitForRelease;
+    private Vector2? viewPress;
     private float pausedTimeScale = 1f;
     private float scroll;
     private EventCallBack<int>? initChange;
@@ -105,9 +107,9 @@ public sealed class DesktopControls : Behaviour
             // A new battle starts captured.
             freed &= InBattle;
         }
-        else if (freed && Input.GetMouseButtonDown(0) && ClickInView())
+        else if (freed)
         {
-            Capture();
+            WatchViewClick();
         }
 
         var playing = keys && !freed;
@@ -186,8 +188,27 @@ public sealed class DesktopControls : Behaviour
     private static bool SettingsShown() =>
         UIManager.instance is { } ui && ui.uiPanels.TryGetValue(PathData.SettingPanel_Path, out var settings) && settings.ActiveInHierarchy;
 
+    // A press on the 3D view that lets go where it started is a click, and captures; one that moves is the HUD's camera drag.
+    private void WatchViewClick()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            viewPress = OnView() ? Input.MousePosition : null;
+        }
+        else if (viewPress is { } at && Vector2.Distance(at, Input.MousePosition) > GameObject.World.UI.DragThreshold)
+        {
+            viewPress = null;
+        }
+
+        if (!Input.GetMouseButton(0) && viewPress is not null)
+        {
+            viewPress = null;
+            Capture();
+        }
+    }
+
     // The pointer is on no control of the HUD but its background, which stands for the 3D view.
-    private bool ClickInView()
+    private bool OnView()
     {
         var hit = GameObject.World.UI.RaycastTop(Input.MousePosition);
         return hit is null || hit.GetComponent<ViewBackground>() is not null;
@@ -257,6 +278,7 @@ public sealed class DesktopControls : Behaviour
     {
         scroll = 0f;
         waitForRelease = false;
+        viewPress = null;
         StopFiring();
         if (walking)
         {

@@ -148,15 +148,39 @@ public sealed class DesktopControlsTests
         game.MouseTo(new Vector2(400, 300)).Frames(1).MoveMouse(60f, 0f).Frames(1);
         Assert.Equal(yaw, player.x, 3);
 
-        // A click on the 3D view (the HUD's bare background), held on: captured, and still no shot until pressed again.
+        // Held on the 3D view (the HUD's bare background) it is not captured yet; let go there, it is, with no shot.
         var clip = data.CurBulletClip;
         game.HoldMouse().Seconds(0.3f);
+        Assert.False(game.World.Input.CursorLocked);
+        game.ReleaseMouse().Frames(2);
         Assert.True(game.World.Input.CursorLocked);
         Assert.Equal(clip, data.CurBulletClip);
-        game.ReleaseMouse().Frames(1).HoldMouse().Seconds(0.2f).ReleaseMouse().Frames(1);
+        game.HoldMouse().Seconds(0.2f).ReleaseMouse().Frames(1);
         Assert.True(data.CurBulletClip < clip);
         game.MoveMouse(40f, 0f).Frames(1);
         Assert.NotEqual(yaw, player.x, 3);
+    }
+
+    [Fact]
+    public void With_the_cursor_free_a_drag_on_the_3D_view_turns_it_and_keeps_the_cursor_free()
+    {
+        using var content = PlayerSteps.WallAhead();
+        using var game = PlayerSteps.PlayLevel1(content);
+        var player = PlayerSteps.Player;
+        var data = player.curWeaponData;
+        game.Press(Key.Escape).Press(Key.Escape);
+        var (yaw, clip) = (player.x, data.CurBulletClip);
+
+        game.MouseTo(new Vector2(500, 400)).Frames(1).HoldMouse().Frames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            game.MouseTo(new Vector2(500 + (i * 20), 400)).Frames(1);
+        }
+
+        game.ReleaseMouse().Frames(2);
+        Assert.True(player.x > yaw + 1f, $"yaw {yaw} → {player.x}");
+        Assert.False(game.World.Input.CursorLocked);
+        Assert.Equal(clip, data.CurBulletClip);
     }
 
     [Fact]

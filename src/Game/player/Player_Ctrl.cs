@@ -154,9 +154,10 @@ public sealed class Player_Ctrl : Behaviour
         float dx = 0, dy = 0;
         if (Input.TouchCount > 0 && touch.Phase == TouchPhase.Moved)
         {
-            // Unscaled, so the look angles still add up while the game stands still.
-            dx = touch.DeltaPosition.X * Time.UnscaledDeltaTime * 5;
-            dy = touch.DeltaPosition.Y * Time.UnscaledDeltaTime * 5;
+            // The drag rule at a fixed frame, as for the mouse: scaled by the frame's own length, the same finger
+            // travel turned six times as far at 10 frames a second as at 60. It still adds up while the game stands still.
+            dx = touch.DeltaPosition.X * MouseFrameTime * 5;
+            dy = touch.DeltaPosition.Y * MouseFrameTime * 5;
         }
 
         Turn(dx, dy);

@@ -38,6 +38,31 @@ public sealed class PlayerControllerTests
     }
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    [InlineData(8)]
+    public void A_finger_drawn_120_pixels_turns_the_view_as_far_at_any_frame_rate(int framesPerSecond)
+    {
+        using var bare = new BarePlayer();
+        var player = bare.Player;
+        bare.Save.sensitivity = 50;
+        var game = bare.Game;
+        game.MouseTo(new Vector2(400, 300)).HoldMouse().Step(1, 1f / framesPerSecond);
+        var yaw = player.x;
+
+        // The same 120 pixels in a tenth of a second, in as many frames as that rate makes (at least one).
+        var frames = Math.Max(1, framesPerSecond / 10);
+        for (var i = 1; i <= frames; i++)
+        {
+            game.MouseTo(new Vector2(400 + (120f * i / frames), 300)).Step(1, 1f / framesPerSecond);
+            player.RotateView(0);
+        }
+
+        // 120 × 1/60 × 5 × 0.5 × the rotate speed.
+        Assert.Equal(5f * player.rotateSpeed, player.x - yaw, 2);
+    }
+
+    [Theory]
     [InlineData(-78f, 40f, -80f)]
     [InlineData(78f, -40f, 80f)]
     [InlineData(10f, 4f, 8f)]

@@ -39,21 +39,16 @@ public sealed class PlayLevelMode : AppMode
         protected override void Update()
         {
             var battle = PixelGameManager.instance;
-            if (GameState.instance.curLevelManager is null || (battle.SceneObject is null && Time.UnscaledTime < 10))
+            if (started || GameState.instance.curLevelManager is null || (battle.SceneObject is null && Time.UnscaledTime < 10))
             {
                 return;
             }
 
-            if (!started)
-            {
-                started = true;
-                GameState.instance.SetGameState(GameStateType.Main);
-                battle.isFree = false;
-                battle.curSelectLv = Level;
-                GameState.instance.GameStart("PixelManager");
-                return;
-            }
-
+            started = true;
+            GameState.instance.SetGameState(GameStateType.Main);
+            battle.isFree = false;
+            battle.curSelectLv = Level;
+            GameState.instance.GameStart("PixelManager");
         }
 
         protected override void Awake() => EventListener.On<float>(PathData.Event_Progress, Logged);

@@ -132,7 +132,7 @@ public sealed class DesktopControlsTests
         using var content = PlayerSteps.WallAhead(distance: 30);
         using var game = PlayerSteps.PlayLevel1(content);
         var player = PlayerSteps.Player;
-        game.Press(Key.Escape).Press(Key.Escape);
+        game.FreeCursor();
 
         var start = player.Transform.Position;
         game.Hold(Key.W).Seconds(0.3f).Release(Key.W).Frames(5);
@@ -168,7 +168,7 @@ public sealed class DesktopControlsTests
         using var game = PlayerSteps.PlayLevel1(content);
         var player = PlayerSteps.Player;
         var data = player.curWeaponData;
-        game.Press(Key.Escape).Press(Key.Escape);
+        game.FreeCursor();
         var (yaw, clip) = (player.x, data.CurBulletClip);
 
         game.MouseTo(new Vector2(500, 400)).Frames(1).HoldMouse().Frames(1);
@@ -189,7 +189,7 @@ public sealed class DesktopControlsTests
         using var content = PlayerSteps.WallAhead();
         using var game = PlayerSteps.PlayLevel1(content);
         var data = PlayerSteps.Player.curWeaponData;
-        game.Press(Key.Escape).Press(Key.Escape);
+        game.FreeCursor();
         var clip = data.CurBulletClip;
 
         game.MouseTo(game.Hud.CentreOf("bt_atk")).Frames(1).HoldMouse().Seconds(0.3f).ReleaseMouse().Frames(2);
@@ -207,7 +207,7 @@ public sealed class DesktopControlsTests
         using var content = PlayerSteps.WallAhead(distance: 30);
         using var game = PlayerSteps.PlayLevel1(content);
         var player = PlayerSteps.Player;
-        game.Press(Key.Escape).Press(Key.Escape);
+        game.FreeCursor();
 
         // Dragged right on the stick: the player walks right.
         var centre = game.Hud.CentreOf("joystick");

@@ -29,6 +29,9 @@ internal static class PlayerSteps
         return game.Until(() => Controls(game).Playing, "the desktop controls to play the level").Frames(1);
     }
 
+    /// <summary>Esc, and Esc again to close the settings: play goes on with the cursor free for the HUD.</summary>
+    public static GameHarness FreeCursor(this GameHarness game) => game.Press(Key.Escape).Press(Key.Escape);
+
     public static Player_Ctrl Player => PixelGameManager.instance.player_Ctrl!;
 
     public static DesktopControls Controls(GameHarness game) =>

@@ -2,7 +2,11 @@ using Raylib_cs;
 
 namespace Cindermoor.Engine.Desktop.Input;
 
-/// <summary>Which Raylib key stands for each of the engine's <see cref="Key"/>s.</summary>
+/// <summary>
+/// Which Raylib key stands for each of the engine's <see cref="Key"/>s. Raylib's keys are the keyboard's physical
+/// keys, named after the US layout (its window library reads their place, not the character they type), so
+/// <see cref="Key.W"/> is the key above S on any layout: on a French keyboard the one that types "z".
+/// </summary>
 public static class KeyMap
 {
     /// <summary>Every engine key except <see cref="Key.None"/>, with its Raylib key.</summary>
@@ -19,6 +23,20 @@ public static class KeyMap
         }
 
         return KeyboardKey.Null;
+    }
+
+    /// <summary>The engine key of a Raylib key; <see cref="Key.None"/> for one the engine does not read.</summary>
+    public static Key ToKey(KeyboardKey raylib)
+    {
+        foreach (var (k, r) in Pairs)
+        {
+            if (r == raylib)
+            {
+                return k;
+            }
+        }
+
+        return Key.None;
     }
 
     private static (Key, KeyboardKey)[] Build()

@@ -14,6 +14,7 @@ public sealed class RaylibInput
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     private readonly StringBuilder typed = new();
     private readonly List<(int Id, Vector2 Position)> fingers = new();
+    private readonly List<Key> tapped = new();
     private bool hadFingers;
     private bool skipMouseDelta;
 
@@ -26,6 +27,24 @@ public sealed class RaylibInput
         for (var i = 0; i < keys.Count; i++)
         {
             input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+
+        // A key pressed and let go again between two frames (a quick tap at a low frame rate) reads as down for
+        // one frame, so it is not lost.
+        foreach (var key in tapped)
+        {
+            input.SetKey(key, Raylib.IsKeyDown(KeyMap.ToRaylib(key)));
+        }
+
+        tapped.Clear();
+        for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.ToKey((KeyboardKey)code);
+            if (key != Key.None && !Raylib.IsKeyDown((KeyboardKey)code))
+            {
+                input.SetKey(key, true);
+                tapped.Add(key);
+            }
         }
 
         for (var i = 0; i < Buttons.Length; i++)

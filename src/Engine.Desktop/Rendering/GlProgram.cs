@@ -36,6 +36,16 @@ internal sealed unsafe class GlProgram : IDisposable
 
     public void Use() => Rlgl.EnableShader(shader.Id);
 
+    /// <summary>
+    /// Sets the blend mode, then binds this program. A change of blend mode makes rlgl draw its pending batch, which
+    /// leaves no program bound: a program bound before the change draws nothing.
+    /// </summary>
+    public void Use(BlendMode blend)
+    {
+        Rlgl.SetBlendMode(blend);
+        Use();
+    }
+
     public static void Set(int location, float value)
     {
         if (location >= 0)

@@ -208,7 +208,7 @@ internal sealed unsafe class PictureRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var item in blended)
             {
-                Rlgl.SetBlendMode(item.Material.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                program.Use(item.Material.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 scene.DrawSurfaceMesh(item.Mesh, item.Model, item.Material, shadows: false);
             }
         }

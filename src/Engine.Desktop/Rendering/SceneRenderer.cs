@@ -403,11 +403,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         if (transparent.Count > 0)
         {
-            surface.Use();
             for (var i = 0; i < transparent.Count; i++)
             {
                 var item = transparent[i];
-                Rlgl.SetBlendMode(item.Material.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                surface.Use(item.Material.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 DrawMesh(item);
             }
         }
@@ -534,7 +533,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             if (!bound)
             {
-                particleProgram.Use();
+                particleProgram.Use(additive ? BlendMode.Additive : BlendMode.Alpha);
                 SetFrameUniforms(particleUniforms, viewProjection, eye);
                 particles.Bind();
                 bound = true;
@@ -547,7 +546,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             GlProgram.Set(u.Shading, mode switch { RenderMode.Unlit => 1, RenderMode.Additive => 2, _ => 0 });
             GlProgram.Set(u.Opaque, 0);
             GlProgram.Set(u.Shadows, lighting.ShadowsReady ? 1 : 0);
-            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             particles.Draw(i);
             stats.Particles += system.ParticleCount;
         }
@@ -572,7 +570,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
-        surface.Use();
+        surface.Use(BlendMode.Alpha);
         var u = surfaceUniforms;
         SetFrameUniforms(u, viewProjection, eye);
         GlProgram.Set(u.Model, Matrix4x4.Identity);
@@ -582,13 +580,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlProgram.Set(u.Opaque, 0);
         GlProgram.Set(u.Shadows, 0);
         lines.Bind();
+        var blend = BlendMode.Alpha;
         for (var i = 0; i < lines.RangeCount; i++)
         {
             var material = lines.LineOf(i).Material;
             var additive = material?.Mode == RenderMode.Additive;
+            if ((additive ? BlendMode.Additive : BlendMode.Alpha) != blend)
+            {
+                // The program and the lines' vertex array again, after the change of blend mode.
+                blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+                surface.Use(blend);
+                lines.Bind();
+            }
+
             GlProgram.Set(u.Color, material?.EffectiveColor ?? ColorF.White);
             GlProgram.Set(u.Shading, additive ? 2 : 1);
-            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             lines.Draw(i);
             stats.Lines++;
         }

@@ -44,6 +44,9 @@ public static class Layers
 
     public const int BossWeapon = 16;
 
+    /// <summary>The first-person weapon and hands: drawn by the view-model camera over the world, never by the world's camera; no colliders.</summary>
+    public const int FirstPerson = 17;
+
     private static readonly string[] Names = BuildNames();
 
     /// <summary>The name of layer <paramref name="layer"/>, or "" when it has none or is out of range.</summary>
@@ -88,6 +91,7 @@ public static class Layers
         names[Mount] = "Mount";
         names[Effect] = "Effect";
         names[BossWeapon] = "BossWeapon";
+        names[FirstPerson] = "FirstPerson";
         return names;
     }
 }

@@ -1,4 +1,5 @@
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.Player;
 using Cindermoor.Game.UI;
 using Tessara;
 
@@ -7,7 +8,7 @@ namespace Cindermoor.Game.Battle;
 /// <summary>
 /// The game's first scene: the UI camera and the canvas, the parent of pooled objects ("Pool"), the end camera
 /// ("endCamera") with its points ("Point") and fireworks ("passEff"), the voxel debris emitter, the sky and its
-/// light, and last the
+/// light, the desktop's keyboard and mouse controls, and last the
 /// <see cref="MenuScene"/>, which makes the boot object — so everything the boot looks for is there when it runs.
 /// Entering it again keeps the canvas of the first entry.
 /// </summary>
@@ -67,6 +68,11 @@ public static class BootScene
         var skyManager = sky.AddComponent<SkyManager>();
         skyManager.sun = sun;
         skyManager.SetSky((int)SkyType.Sunny);
+
+        // The keyboard and mouse of the desktop, for every battle (kept while the player object comes and goes).
+        var controls = new GameObject(DesktopControls.ObjectName);
+        controls.AddComponent<DesktopControls>();
+        EngineObject.DontDestroyOnLoad(controls);
 
         new GameObject("MenuScene").AddComponent<MenuScene>();
     }

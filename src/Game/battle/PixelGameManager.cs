@@ -365,6 +365,24 @@ public sealed class PixelGameManager : Singleton<PixelGameManager>, IExplosionRe
         }
     }
 
+    /// <summary>
+    /// A relative pointer motion of <paramref name="drag"/> pixels (the desktop's captured mouse): the view on foot,
+    /// the follow camera while driving, each by its drag rule at a fixed frame of
+    /// <see cref="Player_Ctrl.MouseFrameTime"/>, so the turn does not depend on the frame rate.
+    /// </summary>
+    public void RotateCamera(Vector2 drag)
+    {
+        if (CurPlayerState == PlayerCtrlState.Driver)
+        {
+            var step = drag * Player_Ctrl.MouseFrameTime * 5;
+            CameraManager.instance.CarCamCtrl?.Turn(step.X, step.Y, DataManager.instance.saveData.sensitivity / 100f);
+        }
+        else if (EngineObject.IsAlive(player_Ctrl))
+        {
+            player_Ctrl.RotateView(drag);
+        }
+    }
+
     /// <summary>Takes weapon-table record <paramref name="id"/>.</summary>
     public void ChangeWeapon(int id)
     {

@@ -4,7 +4,7 @@ using JsonDataModule;
 
 namespace Cindermoor.Game.Player;
 
-/// <summary>The weapons: each key names its first-person model, its icon is drawn, intervals and magazines are positive, counts whole, prices not negative.</summary>
+/// <summary>The weapons: each key names its first-person model and a place in the player's hand, its icon is drawn, intervals and magazines are positive, counts whole, prices not negative.</summary>
 public sealed class WeaponTablePass : TablePass<WeaponJsonData>
 {
     public WeaponTablePass()
@@ -25,11 +25,17 @@ public sealed class WeaponTablePass : TablePass<WeaponJsonData>
         else
         {
             row.Resource(nameof(w.englishName), WeaponModel.PathOf(w), "first-person model");
+            if (HeldWeapon.Of(w.englishName) is null)
+            {
+                row.Problem(nameof(w.englishName), $"\"{w.englishName}\" has no place in the player's hand (HeldWeapon.All); the player could not carry it");
+            }
         }
 
         row.Sprite(nameof(w.Icon), w.Icon);
         row.Positive(nameof(w.AtkInterval), w.AtkInterval);
         row.Positive(nameof(w.Atk), w.Atk);
+        row.Positive(nameof(w.Highlight_1), w.Highlight_1);
+        row.Positive(nameof(w.Highlight_2), w.Highlight_2);
         row.Positive(nameof(w.BulletClip), w.BulletClip);
         row.Whole(nameof(w.BulletClip), w.BulletClip);
         row.Whole(nameof(w.BulletCount), w.BulletCount);

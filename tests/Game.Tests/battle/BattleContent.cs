@@ -98,6 +98,9 @@ internal sealed class SceneSpec
 
     public string Sky { get; init; } = "Sunny";
 
+    /// <summary>A floor on the "Ground" layer with its top at 0 (as every real scene has), so the player stands.</summary>
+    public bool Ground { get; init; } = true;
+
     /// <summary>More markers below the root.</summary>
     public List<(string Name, Vector3 At)> Markers { get; init; } = new();
 
@@ -134,6 +137,17 @@ internal sealed class SceneSpec
         foreach (var (marker, at) in Markers)
         {
             children.Add(Marker(marker, at));
+        }
+
+        if (Ground)
+        {
+            children.Add(new JsonObject
+            {
+                ["name"] = "Ground",
+                ["layer"] = Cindermoor.Engine.Physics.Layers.Ground,
+                ["position"] = new JsonArray(0, -0.5, 0),
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "Cindermoor.Engine.Physics.BoxCollider", ["size"] = new JsonArray(400, 1, 400) }),
+            });
         }
 
         children.Add(new JsonObject { ["name"] = "Parking", ["children"] = new JsonArray(Parking.Select((p, j) => (JsonNode)Marker($"{j}", p.At)).ToArray()) });

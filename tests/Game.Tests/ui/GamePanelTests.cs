@@ -207,6 +207,27 @@ public sealed class GamePanelTests
     }
 
     [Fact]
+    public void While_building_the_number_keys_and_the_wheel_pick_owned_pieces_and_leave_the_weapon_alone()
+    {
+        using var hud = HudGame.Boot();
+        var game = hud.Game;
+        var battle = PixelGameManager.instance;
+        game.Press(Key.B).Seconds(0.6f);
+        Assert.True(battle.isBuilding);
+        var owned = hud.Panel.buildItemList.Where(e => e.isUnlock && e.GameObject.ActiveSelf).Select(e => e.index).ToList();
+        Assert.True(owned.Count >= 2, "the first start owns two pieces or more");
+        var weapon = battle.curWeaponId;
+
+        game.Press(Key.Alpha2);
+        Assert.Equal(owned[1], battle.curTempBuildingId);
+        game.Scroll(1f).Frames(1);
+        Assert.Equal(owned[0], battle.curTempBuildingId);
+        game.Scroll(1f).Frames(1);
+        Assert.Equal(owned[^1], battle.curTempBuildingId);
+        Assert.Equal(weapon, battle.curWeaponId);
+    }
+
+    [Fact]
     public void The_hud_keys_act_only_while_their_button_is_on_screen_and_no_panel_covers_the_hud()
     {
         using var hud = HudGame.Boot();

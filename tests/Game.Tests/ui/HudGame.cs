@@ -16,7 +16,8 @@ internal sealed class HudGame : IDisposable
 
     /// <summary>
     /// Boots into the sandbox with "host_ggtype" = <paramref name="strategy"/>; <paramref name="before"/> edits the
-    /// save data before the HUD is first shown. The loading screen is put away, so the HUD takes the pointer.
+    /// save data before the HUD is first shown. The loading screen is put away and the cursor set free (Esc, and Esc
+    /// again to close the settings), so the HUD takes the mouse.
     /// </summary>
     public static HudGame Boot(int strategy = 0, bool noAdvert = false, Action<Cindermoor.Game.Data.SaveData>? before = null)
     {
@@ -35,7 +36,8 @@ internal sealed class HudGame : IDisposable
         before?.Invoke(Cindermoor.Game.Data.DataManager.instance.saveData);
         game.Seconds(GameState.BattleDelay).Frames(1);
         UIManager.instance!.HidePnael(PathData.LoadingPanel_path);
-        return new HudGame(game.Frames(2));
+        game.Frames(2).Press(Key.Escape).Press(Key.Escape);
+        return new HudGame(game.Frames(1));
     }
 
     /// <summary>The HUD as the level controller sets it up for a numbered level: target banner (with the clock) and progress.</summary>

@@ -13,8 +13,8 @@ public static class StillToCome
     {
         ("the projectiles of the weapons and vehicles", "Prefabs/Bullet/", new[]
         {
-            "bullet", "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "redBullet", "Bullet_blue", "Bullet_purple", "Bullet_yellow",
-            "bomb_2", "bullet_car_4", "Bullet_carYellow", "Bullet_car_5", "Bullet_car_6", "Bullet_car_7", "Bullet_car_8", "Bullet_car_9", "Bullet_car_10",
+            "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "bomb_2",
+            "bullet_car_4", "Bullet_carYellow", "Bullet_car_5", "Bullet_car_6", "Bullet_car_7", "Bullet_car_8", "Bullet_car_9", "Bullet_car_10",
         }),
         ("the vehicles", "Prefabs/Player/", new[]
         {
@@ -22,8 +22,7 @@ public static class StillToCome
         }),
         ("the effects", "Prefabs/ExplodeEff/", new[]
         {
-            "shandian2", "GushSoil", "baozha", "baozha2", "baozha3", "baozha4", "baozha5", "Hit 2",
-            "Hit 4", "Hit 5", "Hit 6", "Hit 11", "WFX_ExplosiveSmoke Big", "Hit 20", "gunHit",
+            "shandian2", "GushSoil", "baozha", "baozha2", "baozha3", "baozha4", "baozha5", "Hit 4", "WFX_ExplosiveSmoke Big", "Hit 20",
         }),
         ("the effects", "Prefabs/Balloon/", new[] { "bombBalloon" }),
     };

@@ -17,7 +17,7 @@ namespace Cindermoor.Game.UI.Panels;
 /// to the shops and the daily panels, the video vehicles and the two video weapons. Made once, reused by every
 /// battle; its entries come from the tables when it is made and are only refreshed afterwards.
 /// </summary>
-public class GamePanel : UI_Ctrl
+public class GamePanel : UI_Ctrl, IWeaponKeys
 {
     public const string ProgressTimer = "progress";
     public const string GuidanceTimer = PathData.GuidancePanel_path;
@@ -144,6 +144,7 @@ public class GamePanel : UI_Ctrl
     private GamePanelKeys? keys;
     private EventCallBack? onGold;
     private bool driving;
+    private bool steering;
 
     /// <summary>True while the player drives (the vehicle joystick is up).</summary>
     public bool IsDriving => driving;
@@ -172,6 +173,7 @@ public class GamePanel : UI_Ctrl
     protected override void OnEnable()
     {
         Init();
+        GameObject.World.Services.Set<IWeaponKeys>(this);
         moveIcon?.GameObject.SetActive(false);
         bt_detonate?.GameObject.SetActive(false);
         RefreshItem();
@@ -215,6 +217,11 @@ public class GamePanel : UI_Ctrl
 
     protected override void OnDisable()
     {
+        if (GameObject.World.Services.Get<IWeaponKeys>() == this)
+        {
+            GameObject.World.Services.Remove<IWeaponKeys>();
+        }
+
         surprisedTimer?.Cancel();
         surprisedTimer = null;
         if (moveIcon is not null)
@@ -245,30 +252,26 @@ public class GamePanel : UI_Ctrl
     }
 
     /// <summary>
-    /// The joystick of the moment moves the player or the vehicle, then the HUD's keys act. W A S D show on the
-    /// stick. On foot the player's own controls move him by those keys, so the stick sends only what a pointer
-    /// steers (and the stop when nothing does); the player is put away while he drives, so then the keys steer
-    /// through the stick.
+    /// The joystick of the moment moves the player or the vehicle while a pointer steers it, and stops him once when
+    /// it lets go; then the HUD's keys act. W A S D are the desktop controls' own: they show on the stick while no
+    /// pointer holds it, and the stick never sends over them.
     /// </summary>
     protected override void Update()
     {
         var stick = Active(joystick) ? joystick : Active(car_joystick) ? car_joystick : null;
-        if (stick is not null)
+        var steered = stick is { PointerId: >= 0 };
+        if (stick is not null && !steered)
         {
-            var keyAxes = GamePanelKeys.MoveAxes();
-            var steered = stick.PointerId >= 0;
-            if (!steered)
-            {
-                ShowOnStick(stick, keyAxes);
-            }
-
-            if (steered || driving || keyAxes == Vector2.Zero)
-            {
-                var axes = steered ? stick.Direction : keyAxes;
-                PixelGameManager.instance.MovePlayer(new Vector3(axes.X, 0f, axes.Y));
-            }
+            ShowOnStick(stick, GamePanelKeys.MoveAxes());
         }
 
+        if (steered || steering)
+        {
+            var axes = steered ? stick!.Direction : Vector2.Zero;
+            PixelGameManager.instance.MovePlayer(new Vector3(axes.X, 0f, axes.Y));
+        }
+
+        steering = steered;
         keys?.Update();
     }
 
@@ -346,6 +349,30 @@ public class GamePanel : UI_Ctrl
 
     public void EnableCarShopBtn(bool show) => btn_carShop?.GameObject.SetActive(show);
 
+    /// <summary>The owned entries of the list on screen, which the number keys and the wheel choose from.</summary>
+    public int Count => OwnedEntries().Count();
+
+    public int Chosen
+    {
+        get
+        {
+            var at = 0;
+            foreach (var entry in OwnedEntries())
+            {
+                if (entry.togBtn is { IsOn: true })
+                {
+                    return at;
+                }
+
+                at++;
+            }
+
+            return -1;
+        }
+    }
+
+    public void Select(int position) => PickEntry(position + 1);
+
     /// <summary>Picks the <paramref name="n"/>-th owned entry (from 1) of the list on screen, as its number key does.</summary>
     public bool PickEntry(int n)
     {
@@ -362,23 +389,6 @@ public class GamePanel : UI_Ctrl
 
         entry.togBtn.IsOn = true;
         return true;
-    }
-
-    /// <summary>Picks the next (<paramref name="step"/> 1) or the previous (−1) owned entry of the list on screen, round the end.</summary>
-    public void StepEntry(int step)
-    {
-        var owned = OwnedEntries().ToList();
-        if (owned.Count == 0)
-        {
-            return;
-        }
-
-        var at = owned.FindIndex(e => e.togBtn is { IsOn: true });
-        var next = at < 0 ? (step > 0 ? 0 : owned.Count - 1) : (((at + step) % owned.Count) + owned.Count) % owned.Count;
-        if (owned[next].togBtn is { } toggle && !toggle.IsOn)
-        {
-            toggle.IsOn = true;
-        }
     }
 
     // ---- what the battle tells ---------------------------------------------------------------------

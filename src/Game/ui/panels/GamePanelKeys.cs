@@ -4,18 +4,16 @@ namespace Cindermoor.Game.UI.Panels;
 
 /// <summary>
 /// The HUD's keys, all in one place. Each does what its on-screen control does, and only while that control is on
-/// screen: G the detonate button, E the climb-in/out button, B the attack/build switch, 1–9 the owned entries of the
-/// list on screen (weapons, or pieces while building), the wheel the next (down) or the previous (up) of them.
-/// Nothing acts while the game is paused (an advert, say) or another panel covers the HUD. W A S D are read here
-/// for the joystick's picture of them; moving by them is the player's own control.
+/// screen: G the detonate button, E the climb-in/out button, B the attack/build switch. Nothing acts while the game
+/// is paused (an advert, say) or another panel covers the HUD. W A S D are read here for the joystick's picture of
+/// them; moving by them, and 1–9 and the wheel, are the desktop controls' (the HUD lends them its list through
+/// <see cref="Cindermoor.Game.Player.IWeaponKeys"/>).
 /// </summary>
 public sealed class GamePanelKeys
 {
     public const Key Detonate = Key.G;
     public const Key Drive = Key.E;
     public const Key BuildOrAttack = Key.B;
-
-    private static readonly Key[] Digits = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9 };
 
     private readonly GamePanel hud;
 
@@ -46,20 +44,6 @@ public sealed class GamePanelKeys
         if (Input.GetKeyDown(BuildOrAttack) && Shown(hud.btn_buildAndAtk) && !hud.IsDriving)
         {
             hud.ChangeBuildAndAtk();
-        }
-
-        for (var i = 0; i < Digits.Length; i++)
-        {
-            if (Input.GetKeyDown(Digits[i]))
-            {
-                hud.PickEntry(i + 1);
-            }
-        }
-
-        var wheel = Input.ScrollDelta;
-        if (wheel != 0f)
-        {
-            hud.StepEntry(wheel < 0f ? 1 : -1);
         }
     }
 

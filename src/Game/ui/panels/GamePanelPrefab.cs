@@ -39,6 +39,7 @@ public static class GamePanelPrefab
         // The background takes the camera drag; everything else draws over it.
         var background = UIFactory.CreateRect("eventHandler", root).Stretch();
         background.GameObject.AddComponent<EmptyImage>();
+        background.GameObject.AddComponent<ViewBackground>();
         panel.eventHandler = Handler(background.GameObject, dragAtOnce: true);
 
         var hurt = UIFactory.CreateImage("img_hitScreen", root, UISprites.Get(UISprite.Hurt), new ColorF(1f, 1f, 1f, 0f));

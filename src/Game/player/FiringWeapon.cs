@@ -241,10 +241,18 @@ public abstract class FiringWeapon : WeaponBase
         ShowShotStreak(a);
     }
 
-    /// <summary>The streak of weapons that count a whole shot as one hit (shotgun, explosives): the first kind when both streaks are due, else the second.</summary>
-    protected void CombinedHitCount()
+    /// <summary>
+    /// The streak of weapons that count a whole shot as one hit (shotgun, explosives): the first kind when both
+    /// streaks are due, else the second. <paramref name="count"/> false reads the hits as they stand (the hit was
+    /// counted where it landed).
+    /// </summary>
+    protected void CombinedHitCount(bool count = true)
     {
-        hitCount++;
+        if (count)
+        {
+            hitCount++;
+        }
+
         if (isLight_2)
         {
             return;

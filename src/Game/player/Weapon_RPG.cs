@@ -1,0 +1,139 @@
+using Cindermoor.Game.Framework;
+using Cindermoor.Game.Framework.Sound;
+
+namespace Cindermoor.Game.Player;
+
+/// <summary>
+/// The rocket launcher: one rocket a press (a held button never fires again), the rocket leaves the launcher
+/// with the shot, and the reload brings the next one up in the left hand. A reload asked for while a rocket
+/// sits on the launcher does nothing.
+/// </summary>
+public sealed class Weapon_RPG : FiringWeapon
+{
+    /// <summary>The rocket in the left hand, shown while reloading.</summary>
+    public GameObject? letfBulletClip;
+
+    /// <summary>The rocket on the launcher.</summary>
+    public GameObject? rightBulletClip;
+
+    public Weapon_RPG()
+    {
+        hitIcons = new[] { "4_1", "4_2" };
+        soundName = SoundName.RPG_fire;
+        reloadSoundName = SoundName.RPG_reload;
+        reloadTime = 1.2f;
+    }
+
+    /// <summary>A rocket sits on the launcher.</summary>
+    public bool Loaded => rightBulletClip is { ActiveSelf: true };
+
+    public override void Atk(bool isAtk)
+    {
+        if (!isAtk)
+        {
+            this.isAtk = false;
+            return;
+        }
+
+        if (isReloading || Data.CurBulletClip <= 0)
+        {
+            return;
+        }
+
+        this.isAtk = true;
+        if (isInterval)
+        {
+            return;
+        }
+
+        player_Ctrl?.SetAnimState(PlayerState.Atk);
+        curAtkInterval = 0;
+        isInterval = true;
+        rightBulletClip?.SetActive(false);
+        Fire();
+        ChangeBullet();
+    }
+
+    public override void Reload()
+    {
+        if (isReloading || Loaded)
+        {
+            return;
+        }
+
+        base.Reload();
+    }
+
+    public override void HitCount() => CombinedHitCount();
+
+    protected override void Fire()
+    {
+        flash?.Flash();
+        foreach (var eff in fireEff)
+        {
+            eff?.Emit(6);
+        }
+
+        Aim();
+        if (firePos is not null)
+        {
+            Launch(BulletType.RpgBullet, firePos.Position, firePos.Rotation, countsHits: false);
+        }
+
+        PlayShot(soundName);
+        HitCount();
+    }
+
+    protected override void ReloadStarted()
+    {
+        rightBulletClip?.SetActive(false);
+        letfBulletClip?.SetActive(true);
+    }
+
+    protected override void ReloadEnded()
+    {
+        if (InHand)
+        {
+            player_Ctrl!.SetAnimState(PlayerState.Default);
+        }
+
+        rightBulletClip?.SetActive(true);
+        letfBulletClip?.SetActive(false);
+        isInterval = false;
+    }
+
+    // Only the interval passes: one rocket a press.
+    protected override void Update()
+    {
+        if (!isInterval)
+        {
+            return;
+        }
+
+        curAtkInterval += Time.DeltaTime;
+        if (curAtkInterval >= Data.AtkInterval - 1e-4f)
+        {
+            curAtkInterval = 0;
+            isInterval = false;
+        }
+    }
+
+    // The round is used after the shot; an empty launcher reloads, and the interval runs on.
+    private new void ChangeBullet()
+    {
+        var data = Data;
+        if (data.isInfinite)
+        {
+            return;
+        }
+
+        data.CurBulletClip -= 1;
+        if (data.CurBulletClip <= 0)
+        {
+            data.CurBulletClip = 0;
+            Reload();
+        }
+
+        EventListener.Dispatch(PathData.Event_BulletCount, data.CurBulletClip, data.CurBulletCount);
+    }
+}

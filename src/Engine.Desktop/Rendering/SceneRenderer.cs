@@ -199,6 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         lighting = default;
         lighting.Sun = sun;
+        PickFlash(lights);
         if (sun is not null)
         {
             var forward = sun.Transform.Forward;
@@ -578,7 +579,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlProgram.Set(u.Model, Matrix4x4.Identity);
         GlProgram.Set(u.NormalMatrix, Matrix4x4.Identity);
         GlProgram.Set(u.VertexColors, 1);
-        GlProgram.Set(u.UseTexture, 0);
         GlProgram.Set(u.Opaque, 0);
         GlProgram.Set(u.Shadows, 0);
         lines.Bind();
@@ -586,6 +586,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var material = lines.LineOf(i).Material;
             var additive = material?.Mode == RenderMode.Additive;
+            if (material is not null)
+            {
+                BindTexture(u, material);
+            }
+            else
+            {
+                GlProgram.Set(u.UseTexture, 0);
+            }
+
             GlProgram.Set(u.Color, material?.EffectiveColor ?? ColorF.White);
             GlProgram.Set(u.Shading, additive ? 2 : 1);
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -629,6 +638,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlProgram.Set(u.CameraPosition, eye);
         GlProgram.Set(u.SunDirection, lighting.SunDirection);
         GlProgram.Set(u.SunColor, lighting.SunColor);
+        GlProgram.Set(u.PointPosition, lighting.PointPosition);
+        GlProgram.Set(u.PointColor, lighting.PointColor);
+        GlProgram.Set(u.PointRange, lighting.PointRange);
         GlProgram.Set(u.AmbientSky, lighting.AmbientSky);
         GlProgram.Set(u.AmbientGround, lighting.AmbientGround);
         GlProgram.Set(u.FogColor, lighting.FogColor);
@@ -673,9 +685,36 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 ToVector(ColorF c) => new(c.R, c.G, c.B);
 
+    // The brightest point light of the frame lights the lit surfaces around it (a blast's flash).
+    private void PickFlash(IReadOnlyList<Light> lights)
+    {
+        var best = 0f;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Type != LightType.Point || light.IsDestroyed || !light.GameObject.ActiveInHierarchy || light.Range <= 0f)
+            {
+                continue;
+            }
+
+            var c = light.Color;
+            var strength = MathF.Max(0f, light.Intensity) * MathF.Max(c.R, MathF.Max(c.G, c.B));
+            if (strength > best)
+            {
+                best = strength;
+                lighting.PointPosition = light.Transform.Position;
+                lighting.PointColor = new Vector3(c.R, c.G, c.B) * MathF.Max(0f, light.Intensity);
+                lighting.PointRange = light.Range;
+            }
+        }
+    }
+
     private struct Lighting
     {
         public Light? Sun;
+        public Vector3 PointPosition;
+        public Vector3 PointColor;
+        public float PointRange;
         public Vector3 SunDirection;
         public Vector3 SunColor;
         public Vector3 AmbientSky;

@@ -22,7 +22,7 @@ public static class StillToCome
         }),
         ("the effects", "Prefabs/ExplodeEff/", new[]
         {
-            "shandian2", "GushSoil", "baozha", "baozha2", "baozha3", "baozha4", "baozha5", "Hit 4", "WFX_ExplosiveSmoke Big", "Hit 20",
+            "GushSoil", "baozha5", "Hit 4", "WFX_ExplosiveSmoke Big", "Hit 20",
         }),
         ("the effects", "Prefabs/Balloon/", new[] { "bombBalloon" }),
     };

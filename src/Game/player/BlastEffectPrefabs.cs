@@ -53,14 +53,14 @@ public static class BlastEffectPrefabs
 
         var k = r / 2f;
         Burst(root, "core", 5, new(0.08f, 0.16f), new(0f, 0.5f * k), new(1.2f * k, 1.8f * k), new ColorF(1f, 0.95f, 0.75f), new ColorF(1f, 1f, 1f), 0f, 0f, 1.8f, RenderMode.Additive);
-        Burst(root, "fireball", 34, new(0.25f, 0.6f), new(2f * k, 6f * k), new(0.45f * k, 0.8f * k), new ColorF(1f, 0.55f, 0.12f), new ColorF(1f, 0.82f, 0.35f), -0.15f, 4f, 2.2f, RenderMode.Additive);
+        Burst(root, "fireball", 40, new(0.45f, 0.95f), new(2f * k, 6f * k), new(0.45f * k, 0.8f * k), new ColorF(1f, 0.55f, 0.12f), new ColorF(1f, 0.82f, 0.35f), -0.15f, 4f, 2.2f, RenderMode.Additive);
         Burst(root, "sparks", 40, new(0.35f, 0.9f), new(6f * k, 13f * k), new(0.04f, 0.08f), new ColorF(1f, 0.8f, 0.4f), new ColorF(1f, 0.6f, 0.2f), 0.9f, 1.2f, 0.3f, RenderMode.Additive);
         var debris = Burst(root, "debris", 28, new(1.2f, 2.2f), new(4f * k, 9f * k), new(0.08f * k, 0.16f * k), new ColorF(0.22f, 0.2f, 0.18f), new ColorF(0.4f, 0.34f, 0.28f), 1.6f, 0.2f, 1f, RenderMode.Opaque);
         debris.BounceOnGround = true;
         debris.Bounciness = 0.35f;
         debris.FadeOut = false;
         Burst(root, "dust", 22, new(1.8f, 3f), new(2f * k, 5f * k), new(0.5f * k, 0.9f * k), new ColorF(0.6f, 0.54f, 0.45f, 0.55f), new ColorF(0.48f, 0.43f, 0.36f, 0.55f), 0.08f, 3.2f, 3f, RenderMode.Transparent);
-        Burst(root, "smoke", 26, new(2.6f, 4.2f), new(1f * k, 3f * k), new(0.6f * k, 1.1f * k), new ColorF(0.24f, 0.23f, 0.22f, 0.7f), new ColorF(0.38f, 0.36f, 0.34f, 0.6f), -0.12f, 2.2f, 3.2f, RenderMode.Transparent);
+        Burst(root, "smoke", 26, new(2.6f, 4.2f), new(1f * k, 3f * k), new(0.6f * k, 1.1f * k), new ColorF(0.36f, 0.34f, 0.32f, 0.45f), new ColorF(0.52f, 0.5f, 0.47f, 0.4f), -0.12f, 2.2f, 3.2f, RenderMode.Transparent);
         return root;
     }
 

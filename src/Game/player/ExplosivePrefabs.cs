@@ -8,7 +8,7 @@ namespace Cindermoor.Game.Player;
 /// The explosive weapons' resources: the rocket "Prefabs/Bullet/bullet_rpg" (a finned rocket trailing fire and
 /// smoke), the bombs "Prefabs/Bullet/bomb" and "bomb_2" (the hand bomb's own model, with a smoking fuse and a
 /// voxel exploder), the bag "Prefabs/Bullet/Bullet_ExplosiveBag" (the bag's model, solid on the bags' layer,
-/// with a fuse that sparks once lit) and the bag's placement ghost "Prefabs/Building/Building_ExplosiveBag".
+/// centred on where it is put, with a fuse that sparks once lit) and the bag's placement ghost "Prefabs/Building/Building_ExplosiveBag".
 /// </summary>
 public static class ExplosivePrefabs
 {
@@ -51,11 +51,10 @@ public static class ExplosivePrefabs
         bag.EffType = EffType.baozha3;
         var box = root.AddComponent<BoxCollider>();
         box.Size = BagSize;
-        box.Center = new Vector3(0, BagSize.Y / 2f, 0);
-        Model(root.Transform, WeaponModel.Folder + "TNT", Layers.Bullet, new Vector3(0, 0.33f, 0));
+        Model(root.Transform, WeaponModel.Folder + "TNT", Layers.Bullet, Vector3.Zero);
         var fuse = new GameObject("fireEff") { Layer = Layers.Effect };
         fuse.Transform.SetParent(root.Transform, false);
-        fuse.Transform.LocalPosition = new Vector3(0.05f, BagSize.Y + 0.05f, 0);
+        fuse.Transform.LocalPosition = new Vector3(0.05f, (BagSize.Y / 2f) + 0.05f, 0);
         Sparks(fuse, rate: 90, new ColorF(1f, 0.8f, 0.35f), new ColorF(1f, 0.45f, 0.1f), speed: new(0.6f, 1.8f));
         fuse.SetActive(false);
         bag.fireEff = fuse;
@@ -68,7 +67,7 @@ public static class ExplosivePrefabs
         var root = new GameObject("Building_ExplosiveBag") { Layer = Layers.Preview };
         var look = new GameObject("bag") { Layer = Layers.Preview };
         look.Transform.SetParent(root.Transform, false);
-        look.AddComponent<MeshFilter>().Mesh = new BlockMesh().Box(new Vector3(0, BagSize.Y / 2f, 0), BagSize, new Color32(255, 255, 255, 255)).ToMesh("BagGhost");
+        look.AddComponent<MeshFilter>().Mesh = new BlockMesh().Box(Vector3.Zero, BagSize, new Color32(255, 255, 255, 255)).ToMesh("BagGhost");
         var renderer = look.AddComponent<MeshRenderer>();
         renderer.Material = new Material("BagGhost") { Mode = RenderMode.Transparent, Color = new ColorF(0, 1, 0, 0.5f) };
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
@@ -78,7 +77,6 @@ public static class ExplosivePrefabs
 
         // A little smaller than a bag, so a bag just beside it leaves room.
         trigger.Size = BagSize * 0.9f;
-        trigger.Center = new Vector3(0, BagSize.Y / 2f, 0);
         var ctrl = root.AddComponent<Building_Ctrl>();
         ctrl.meshRenderer = renderer;
         return root;

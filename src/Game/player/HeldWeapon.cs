@@ -74,7 +74,7 @@ public sealed record HeldWeapon(string Name, HeldKind Kind)
         new("shotgun", HeldKind.Shotgun) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.015f, 0.47f), FlashSize = 0.32f },
         new("langtou", HeldKind.Hammer) { Offset = new(0.03f, -0.08f, 0.12f), Turn = new(42f, -10f, -20f), Scale = 0.42f },
         new("rpg", HeldKind.Rocket) { Offset = new(0.04f, -0.03f, 0.04f), Turn = new(0, -1.5f, 0), Scale = 0.55f, LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.4f },
-        new("bomb", HeldKind.Bomb) { Offset = new(-0.02f, 0.02f, 0.08f), Scale = 0.9f },
+        new("bomb", HeldKind.Bomb) { Offset = new(-0.02f, 0.02f, 0.08f), Scale = 0.9f, Bolt = BulletType.BombBullet },
         new("TNT", HeldKind.Bag) { Offset = new(-0.03f, 0.02f, 0.08f), Turn = new(0, 15f, 0), Scale = 0.7f },
         new("dianju", HeldKind.Saw) { Offset = new(0, 0.02f, 0.02f), Turn = new(0, -3f, 0), Scale = 0.55f, LeftHand = new(0, 0.2f, 0.12f) },
         new("jiguang", HeldKind.Laser) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.02f, 0.36f) },

@@ -395,10 +395,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(opaque[i]);
         }
 
-        // Particles write depth, so the cubes of a burst hide each other correctly while they fade.
+        // Solid particles write depth, so the cubes of a burst hide each other correctly while they fade.
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawParticles(viewProjection, position, mask, frustum, additive: false);
+        DrawParticles(viewProjection, position, mask, frustum, RenderMode.Opaque);
 
         // Transparent and additive meshes, far to near, testing depth without writing it.
         Rlgl.DisableDepthMask();
@@ -413,7 +413,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        DrawParticles(viewProjection, position, mask, frustum, additive: true);
+        // Smoke and dust only blend: written into depth they would hide the fire and sparks inside them.
+        DrawParticles(viewProjection, position, mask, frustum, RenderMode.Transparent);
+        DrawParticles(viewProjection, position, mask, frustum, RenderMode.Additive);
         DrawLines(world, viewProjection, position, mask, frustum);
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -515,8 +517,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(in Matrix4x4 viewProjection, Vector3 eye, int mask, in Frustum frustum, bool additive)
+    private void DrawParticles(in Matrix4x4 viewProjection, Vector3 eye, int mask, in Frustum frustum, RenderMode pass)
     {
+        var additive = pass == RenderMode.Additive;
         if (particles.RangeCount == 0)
         {
             return;
@@ -528,7 +531,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var system = particles.SystemOf(i);
             var material = system.Material;
             var mode = material?.Mode ?? RenderMode.Opaque;
-            if ((mode == RenderMode.Additive) != additive || (mask & (1 << system.GameObject.Layer)) == 0 || !particles.IsVisible(i, frustum))
+            if (PassOf(mode) != pass || (mask & (1 << system.GameObject.Layer)) == 0 || !particles.IsVisible(i, frustum))
             {
                 continue;
             }
@@ -558,6 +561,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableVertexArray();
         }
     }
+
+    private static RenderMode PassOf(RenderMode mode) => mode is RenderMode.Additive or RenderMode.Transparent ? mode : RenderMode.Opaque;
 
     private void DrawLines(World world, in Matrix4x4 viewProjection, Vector3 eye, int mask, in Frustum frustum)
     {

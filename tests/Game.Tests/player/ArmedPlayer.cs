@@ -7,14 +7,14 @@ namespace Cindermoor.Game.Tests.Player;
 /// <summary>Sandboxes for the explosive, contact and beam weapons: the player at the origin looking along +z at a wall, or at nothing.</summary>
 internal static class ArmedPlayer
 {
-    /// <summary>The player holding <paramref name="weapon"/>, with the wall's near face <paramref name="distance"/> units ahead (none when 0), the scene loaded.</summary>
-    public static BarePlayer Facing(string weapon, float distance, bool ground = true)
+    /// <summary>The player holding <paramref name="weapon"/>, with the near face of the wall (or of <paramref name="model"/>) <paramref name="distance"/> units ahead (none when 0), the scene loaded.</summary>
+    public static BarePlayer Facing(string weapon, float distance, bool ground = true, string model = BarePlayer.Wall)
     {
         var scene = new SceneSpec { Start = Vector3.Zero, AirBox = null, Ground = ground };
         if (distance > 0f)
         {
-            // The wall's origin is the middle of its floor, 0.2 behind its face.
-            scene.Models.Add((BarePlayer.Wall, new Vector3(0, 0, distance + 0.2f)));
+            // A block's origin is the middle of its floor, half its depth behind its face.
+            scene.Models.Add((model, new Vector3(0, 0, distance + (model == BarePlayer.Slab ? 1.5f : 0.2f))));
         }
 
         var bare = new BarePlayer(weapon, scene);
@@ -24,8 +24,8 @@ internal static class ArmedPlayer
         return bare;
     }
 
-    /// <summary>The wall of the sandbox.</summary>
-    public static Volume Wall => PixelGameManager.instance.SceneObject!.GetComponentsInChildren<Volume>().First(v => v.GameObject.Name == BarePlayer.Wall);
+    /// <summary>The wall (or block) ahead.</summary>
+    public static Volume Wall => PixelGameManager.instance.SceneObject!.GetComponentsInChildren<Volume>().First(v => v.GameObject.Name is BarePlayer.Wall or BarePlayer.Slab);
 
     public static int ActiveVoxels(Volume volume) => volume.GetCurrentFrame().Voxels!.Count(v => v.Active);
 

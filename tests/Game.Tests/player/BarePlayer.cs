@@ -14,6 +14,9 @@ internal sealed class BarePlayer : IDisposable
     /// <summary>A wall model 6 wide, 3 high and 0.4 thick, its origin at the middle of its floor.</summary>
     public const string Wall = "Wall";
 
+    /// <summary>A block 6 wide, 3 high and 3 deep, that the beams and blades do not cut through at once.</summary>
+    public const string Slab = "Slab";
+
     private readonly BattleContent content;
 
     public BarePlayer(string weapon = "ak")
@@ -21,10 +24,10 @@ internal sealed class BarePlayer : IDisposable
     {
     }
 
-    /// <summary>The player in the sandbox <paramref name="scene"/> (its models from <see cref="Wall"/>).</summary>
+    /// <summary>The player in the sandbox <paramref name="scene"/> (its models from <see cref="Wall"/> and <see cref="Slab"/>).</summary>
     public BarePlayer(string weapon, SceneSpec scene)
     {
-        content = new BattleContent().Block(Wall, 60, 30, 4).Scene(PlayerSteps.Sandbox, scene);
+        content = new BattleContent().Block(Wall, 60, 30, 4).Block(Slab, 60, 30, 30).Scene(PlayerSteps.Sandbox, scene);
         Game = GameHarness.Boot(contentRoot: content.Path);
         GameObject.Find(DesktopControls.ObjectName)!.SetActive(false);
         Player = PixelGameManager.instance.player_Ctrl!;

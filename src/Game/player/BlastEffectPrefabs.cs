@@ -59,8 +59,8 @@ public static class BlastEffectPrefabs
         debris.BounceOnGround = true;
         debris.Bounciness = 0.35f;
         debris.FadeOut = false;
-        Burst(root, "dust", 22, new(1.8f, 3f), new(2f * k, 5f * k), new(0.5f * k, 0.9f * k), new ColorF(0.6f, 0.54f, 0.45f, 0.55f), new ColorF(0.48f, 0.43f, 0.36f, 0.55f), 0.08f, 3.2f, 3f, RenderMode.Transparent);
-        Burst(root, "smoke", 26, new(2.6f, 4.2f), new(1f * k, 3f * k), new(0.25f * k, 0.45f * k), new ColorF(0.36f, 0.34f, 0.32f, 0.45f), new ColorF(0.52f, 0.5f, 0.47f, 0.4f), -0.12f, 2.2f, 7f, RenderMode.Transparent);
+        Burst(root, "dust", 30, new(1.8f, 3f), new(2f * k, 5f * k), new(0.22f * k, 0.4f * k), new ColorF(0.6f, 0.54f, 0.45f, 0.55f), new ColorF(0.48f, 0.43f, 0.36f, 0.55f), 0.08f, 3.2f, 3f, RenderMode.Transparent);
+        Burst(root, "smoke", 40, new(2.6f, 4.2f), new(1f * k, 3f * k), new(0.2f * k, 0.35f * k), new ColorF(0.36f, 0.34f, 0.32f, 0.45f), new ColorF(0.52f, 0.5f, 0.47f, 0.4f), -0.12f, 2.2f, 4f, RenderMode.Transparent);
         return root;
     }
 

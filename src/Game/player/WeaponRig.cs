@@ -71,8 +71,8 @@ public static class WeaponRig
 
         var end = new GameObject("hitEff") { Layer = Layers.Effect };
         end.Transform.SetParent(laser.Transform, false);
-        Spray(end.Transform, "core", Layers.Effect, new ColorF(0.6f, 1f, 0.85f), new ColorF(1f, 1f, 1f), rate: 90, speed: new(0f, 0.15f), size: new(0.12f, 0.22f), gravity: 0f, life: new(0.04f, 0.08f));
-        Spray(end.Transform, "sparks", Layers.Effect, new ColorF(1f, 0.85f, 0.4f), green, rate: 120, speed: new(1.5f, 4f), size: new(0.02f, 0.05f), gravity: 1f, life: new(0.15f, 0.4f));
+        Spray(end.Transform, "core", Layers.Effect, new ColorF(0.4f, 1f, 0.7f), new ColorF(0.8f, 1f, 0.9f), rate: 120, speed: new(0f, 0.3f), size: new(0.16f, 0.3f), gravity: 0f, life: new(0.04f, 0.09f));
+        Spray(end.Transform, "sparks", Layers.Effect, new ColorF(1f, 0.85f, 0.4f), green, rate: 220, speed: new(1.5f, 4.5f), size: new(0.03f, 0.06f), gravity: 1f, life: new(0.15f, 0.45f));
         laser.hitEff = end.Transform;
 
         var beam = new GameObject("lineRenderer") { Layer = Layers.Player };
@@ -80,8 +80,8 @@ public static class WeaponRig
         var line = beam.AddComponent<LineRenderer>();
         line.PositionCount = 2;
         line.UseWorldSpace = true;
-        line.StartWidth = 0.035f;
-        line.EndWidth = 0.11f;
+        line.StartWidth = 0.05f;
+        line.EndWidth = 0.16f;
         line.StartColor = new ColorF(0.85f, 1f, 0.92f);
         line.EndColor = new ColorF(0.4f, 1f, 0.7f);
         line.Material = new Material("LaserBeam") { Mode = RenderMode.Additive, MainTexture = BeamTexture() };

@@ -1,4 +1,5 @@
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.Player;
 using Cindermoor.Engine.Rendering;
 
 namespace Cindermoor.Game.Tests.Player;
@@ -26,5 +27,29 @@ public sealed class BlastLookTests
         Assert.Equal(0, Count("fireball"));
         Assert.False(light.Enabled);
         Assert.True(Count("smoke") > 5);
+    }
+
+    [Theory]
+    [InlineData(4f, true, true)]
+    [InlineData(4f, false, false)]
+    [InlineData(40f, true, false)]
+    public void A_blast_shakes_the_view_only_when_near_and_only_with_the_setting_on(float distance, bool setting, bool shakes)
+    {
+        using var bare = new BarePlayer();
+        CameraShakeSetting.Set(setting);
+        var camera = Camera.Main!;
+        var eye = camera.Transform.Position;
+        EffManager.instance.GetEff<Eff_Ctrl>(EffManager.bombEff)!.PlayParticle(eye + new Vector3(0, 0, distance), Vector3.Zero, new ColorF(1, 1, 1, 0.5f));
+        bare.Game.Frames(3);
+
+        var shake = camera.GetComponent<CameraShake>();
+        Assert.Equal(shakes, shake is { Strength: > 0f });
+        Assert.Equal(shakes, camera.Transform.LocalPosition != Vector3.Zero);
+
+        // A subtle shake, and gone within half a second.
+        Assert.True(camera.Transform.LocalPosition.Length() <= CameraShake.MaxOffset * 1.8f);
+        bare.Game.Seconds(0.5f);
+        Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, camera.Transform.LocalRotation);
     }
 }

@@ -162,16 +162,25 @@ public abstract class FiringWeapon : WeaponBase
         {
             curAtkInterval = 0;
             isInterval = false;
+            IntervalEnded();
         }
 
-        if (isAtk && !isInterval)
+        if (isAtk && !isInterval && RepeatsWhileHeld)
         {
             Shoot();
         }
     }
 
+    /// <summary>A held button shoots again each time the interval ends.</summary>
+    protected virtual bool RepeatsWhileHeld => true;
+
+    /// <summary>The last shot's interval has just passed.</summary>
+    protected virtual void IntervalEnded()
+    {
+    }
+
     /// <summary>The attack pose, the interval, a round out of the magazine and the shot.</summary>
-    protected void Shoot()
+    protected virtual void Shoot()
     {
         player_Ctrl?.SetAnimState(PlayerState.Atk);
         curAtkInterval = 0;

@@ -10,32 +10,12 @@ public abstract class SwingWeapon : FiringWeapon
     {
     }
 
-    /// <summary>The attack pose, the interval, and what the swing does.</summary>
-    protected void Swing()
+    /// <summary>The attack pose, the interval, and what the swing does; nothing is used up.</summary>
+    protected override void Shoot()
     {
         player_Ctrl?.SetAnimState(PlayerState.Atk);
         curAtkInterval = 0;
         isInterval = true;
         Fire();
-    }
-
-    protected override void Update()
-    {
-        if (!isInterval)
-        {
-            return;
-        }
-
-        curAtkInterval += Time.DeltaTime;
-        if (curAtkInterval >= Data.AtkInterval - 1e-4f)
-        {
-            curAtkInterval = 0;
-            isInterval = false;
-        }
-
-        if (isAtk && !isInterval)
-        {
-            Swing();
-        }
     }
 }

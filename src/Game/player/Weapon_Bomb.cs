@@ -28,27 +28,6 @@ public sealed class Weapon_Bomb : FiringWeapon
         soundName = SoundName.fire_bomb;
     }
 
-    /// <summary>A press throws at once unless a reload runs, the hand is empty or the last throw's interval runs; a held button throws once an interval.</summary>
-    public override void Atk(bool isAtk)
-    {
-        if (!isAtk)
-        {
-            this.isAtk = false;
-            return;
-        }
-
-        if (isReloading || Data.CurBulletClip <= 0)
-        {
-            return;
-        }
-
-        this.isAtk = true;
-        if (!isInterval)
-        {
-            Throw();
-        }
-    }
-
     public override void Reload()
     {
         var data = Data;
@@ -66,31 +45,12 @@ public sealed class Weapon_Bomb : FiringWeapon
 
     protected override void Fire() => FireBullet();
 
-    protected override void Update()
+    // The next bomb comes to hand once the arm is back.
+    protected override void IntervalEnded()
     {
-        if (!isInterval)
-        {
-            return;
-        }
-
-        curAtkInterval += Time.DeltaTime;
-        if (curAtkInterval < Data.AtkInterval - 1e-4f)
-        {
-            return;
-        }
-
-        curAtkInterval = 0;
-        isInterval = false;
-
-        // The next bomb comes to hand once the arm is back.
         if (Data.CurBulletClip > 0 && !isReloading)
         {
             rightBulletClip?.SetActive(true);
-        }
-
-        if (isAtk && Data.CurBulletClip > 0 && !isReloading)
-        {
-            Throw();
         }
     }
 
@@ -100,7 +60,8 @@ public sealed class Weapon_Bomb : FiringWeapon
         refilling?.Cancel();
     }
 
-    private void Throw()
+    /// <summary>A throw: always a bomb out of the hand, even with unlimited ammunition.</summary>
+    protected override void Shoot()
     {
         player_Ctrl?.SetAnimState(PlayerState.Atk);
         curAtkInterval = 0;

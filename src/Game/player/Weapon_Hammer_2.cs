@@ -35,7 +35,7 @@ public sealed class Weapon_Hammer_2 : SwingWeapon
             return;
         }
 
-        Swing();
+        Shoot();
     }
 
     /// <summary>The hit was counted by the explosion it set off.</summary>

@@ -27,25 +27,9 @@ public sealed class Weapon_RPG : FiringWeapon
     /// <summary>A rocket sits on the launcher.</summary>
     public bool Loaded => rightBulletClip is { ActiveSelf: true };
 
-    public override void Atk(bool isAtk)
+    /// <summary>The rocket leaves the launcher with the shot, and the round is used after it; an empty launcher reloads while the interval runs on.</summary>
+    protected override void Shoot()
     {
-        if (!isAtk)
-        {
-            this.isAtk = false;
-            return;
-        }
-
-        if (isReloading || Data.CurBulletClip <= 0)
-        {
-            return;
-        }
-
-        this.isAtk = true;
-        if (isInterval)
-        {
-            return;
-        }
-
         player_Ctrl?.SetAnimState(PlayerState.Atk);
         curAtkInterval = 0;
         isInterval = true;
@@ -102,21 +86,8 @@ public sealed class Weapon_RPG : FiringWeapon
         isInterval = false;
     }
 
-    // Only the interval passes: one rocket a press.
-    protected override void Update()
-    {
-        if (!isInterval)
-        {
-            return;
-        }
-
-        curAtkInterval += Time.DeltaTime;
-        if (curAtkInterval >= Data.AtkInterval - 1e-4f)
-        {
-            curAtkInterval = 0;
-            isInterval = false;
-        }
-    }
+    // One rocket a press.
+    protected override bool RepeatsWhileHeld => false;
 
     // The round is used after the shot; an empty launcher reloads, and the interval runs on.
     private new void ChangeBullet()

@@ -17,7 +17,7 @@ public sealed class Weapon_Torch : SwingWeapon
             return;
         }
 
-        Swing();
+        Shoot();
     }
 
     public override void Reset()

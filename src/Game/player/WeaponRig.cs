@@ -43,6 +43,9 @@ public static class WeaponRig
             case Weapon_SawingMachine saw:
                 saw.fireEff.Clear();
                 saw.fireEff.Add(Spray(muzzle, "fireEff", Layers.FirstPerson, new ColorF(1f, 0.8f, 0.35f), new ColorF(1f, 0.55f, 0.15f), rate: 160, speed: new(1.5f, 3.5f), size: new(0.006f, 0.014f), gravity: 0.8f));
+                saw.cutSparks = Spray(weapon.Transform, "cutSparks", Layers.Effect, new ColorF(1f, 0.8f, 0.35f), new ColorF(1f, 0.95f, 0.7f), rate: 0, speed: new(2f, 5f), size: new(0.02f, 0.04f), gravity: 1.2f, life: new(0.15f, 0.4f));
+                saw.cutSparks.PlayOnAwake = false;
+                saw.cutSparks.MaxParticles = 150;
                 break;
             case Weapon_Laser laser:
                 FitLaser(laser, muzzle);

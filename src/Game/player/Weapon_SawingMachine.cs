@@ -18,6 +18,9 @@ public sealed class Weapon_SawingMachine : FiringWeapon
 
     public const float SawVolume = 0.6f;
 
+    /// <summary>Sparks thrown where the blade bites (in the world, a few each frame).</summary>
+    public ParticleSystem? cutSparks;
+
     public Weapon_SawingMachine()
     {
         hitIcons = new[] { "1_1", "1_2" };
@@ -80,6 +83,11 @@ public sealed class Weapon_SawingMachine : FiringWeapon
 
         VibrateUtil.VibrateOnce(VibrateTypes.MediumImpact);
         Walk(CuttingWalk);
+        if (cutSparks is not null)
+        {
+            cutSparks.Transform.Position = hit.Point + (hit.Normal * 0.03f);
+            cutSparks.Emit(5);
+        }
     }
 
     protected override void Fire() => Damage();

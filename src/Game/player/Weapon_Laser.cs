@@ -83,9 +83,14 @@ public sealed class Weapon_Laser : FiringWeapon
         }
     }
 
+    /// <summary>Switching away stops the beam's sound (only its own: music the laser did not replace plays on).</summary>
     public override void Reset()
     {
-        SoundManager.instance?.StopSound();
+        if (isPlaying)
+        {
+            SoundManager.instance?.StopSound();
+        }
+
         isPlaying = false;
         if (isAtk)
         {

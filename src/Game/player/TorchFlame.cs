@@ -93,7 +93,7 @@ public sealed class TorchFlame : Behaviour
         if (lick is not null)
         {
             lick.Transform.Position = hit.Point + (hit.Normal * 0.05f);
-            lick.Emit(6);
+            lick.Emit(10);
         }
 
         if (hit.Collider.GetComponent<Volume>() is { } volume)

@@ -103,7 +103,7 @@ public static class WeaponRig
             head.Transform.LocalPosition = new Vector3(model.XSize * s * 0.5f, (model.YSize + 1) * s, model.ZSize * s * 0.5f) - model.Pivot;
         }
 
-        Spray(head.Transform, "fire", Layers.FirstPerson, new ColorF(1f, 0.62f, 0.18f), new ColorF(1f, 0.9f, 0.45f), rate: 70, speed: new(0.08f, 0.25f), size: new(0.02f, 0.045f), gravity: -0.35f, life: new(0.2f, 0.45f));
+        Spray(head.Transform, "fire", Layers.FirstPerson, new ColorF(1f, 0.62f, 0.18f), new ColorF(1f, 0.9f, 0.45f), rate: 90, speed: new(0.08f, 0.3f), size: new(0.035f, 0.07f), gravity: -0.35f, life: new(0.2f, 0.45f));
         var flame = head.AddComponent<TorchFlame>();
         flame.torch = torch;
         torch.flame = flame;

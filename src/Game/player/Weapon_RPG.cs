@@ -27,7 +27,7 @@ public sealed class Weapon_RPG : FiringWeapon
     /// <summary>A rocket sits on the launcher.</summary>
     public bool Loaded => rightBulletClip is { ActiveSelf: true };
 
-    /// <summary>The rocket leaves the launcher with the shot, and the round is used after it; an empty launcher reloads while the interval runs on.</summary>
+    /// <summary>The rocket leaves the launcher with the shot, and the round is used after it; an empty launcher reloads.</summary>
     protected override void Shoot()
     {
         player_Ctrl?.SetAnimState(PlayerState.Atk);
@@ -88,23 +88,4 @@ public sealed class Weapon_RPG : FiringWeapon
 
     // One rocket a press.
     protected override bool RepeatsWhileHeld => false;
-
-    // The round is used after the shot; an empty launcher reloads, and the interval runs on.
-    private new void ChangeBullet()
-    {
-        var data = Data;
-        if (data.isInfinite)
-        {
-            return;
-        }
-
-        data.CurBulletClip -= 1;
-        if (data.CurBulletClip <= 0)
-        {
-            data.CurBulletClip = 0;
-            Reload();
-        }
-
-        EventListener.Dispatch(PathData.Event_BulletCount, data.CurBulletClip, data.CurBulletCount);
-    }
 }

@@ -32,11 +32,11 @@ public sealed class UseWeaponMode : AppMode
 
     private static Dictionary<string, Plan> Plans { get; } = new(StringComparer.Ordinal)
     {
-        ["rpg"] = new(Distance: 14f, Hold: 0f, EndAfter: 0.4f),
-        ["rpg_2"] = new(Distance: 14f, Hold: 0f, EndAfter: 0.62f),
-        ["bomb"] = new(Distance: 10f, Hold: 0f, EndAfter: 0.62f),
-        ["bomb_2"] = new(Distance: 10f, Hold: 0f, EndAfter: 0.62f),
-        ["TNT"] = new(Distance: 4.6f, Hold: 0f, EndAfter: 3.2f, Bags: 3),
+        ["rpg"] = new(Distance: 14f, Hold: 0f, EndAfter: 0.7f),
+        ["rpg_2"] = new(Distance: 14f, Hold: 0f, EndAfter: 0.7f),
+        ["bomb"] = new(Distance: 10f, Hold: 0f, EndAfter: 0.85f),
+        ["bomb_2"] = new(Distance: 10f, Hold: 0f, EndAfter: 0.85f),
+        ["TNT"] = new(Distance: 4.6f, Hold: 0f, EndAfter: 3.3f, Bags: 3),
         ["langtou"] = new(Distance: 2.2f, Hold: 1.6f, EndAfter: 1.45f),
         ["dianju"] = new(Distance: 1.6f, Hold: 3f, EndAfter: 2.5f),
         ["jiguang"] = new(Distance: 7f, Hold: 3f, EndAfter: 2.5f, Sweep: 10f),

@@ -408,7 +408,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < transparent.Count; i++)
             {
                 var item = transparent[i];
-                Rlgl.SetBlendMode(item.Material.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                Blend(item.Material.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha, surface);
                 DrawMesh(item);
             }
         }
@@ -538,6 +538,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             if (!bound)
             {
+                // Before anything is bound: a change of blend mode unbinds the program and the vertex array.
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 particleProgram.Use();
                 SetFrameUniforms(particleUniforms, viewProjection, eye);
                 particles.Bind();
@@ -551,7 +553,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             GlProgram.Set(u.Shading, mode switch { RenderMode.Unlit => 1, RenderMode.Additive => 2, _ => 0 });
             GlProgram.Set(u.Opaque, 0);
             GlProgram.Set(u.Shadows, lighting.ShadowsReady ? 1 : 0);
-            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             particles.Draw(i);
             stats.Particles += system.ParticleCount;
         }
@@ -560,6 +561,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DisableVertexArray();
         }
+    }
+
+    // Raylib flushes its own batch on a change of blend mode and leaves no program or vertex array bound: the
+    // program is bound again after it (its uniforms stay), and the caller binds its vertices again.
+    private static void Blend(BlendMode mode, GlProgram program)
+    {
+        Rlgl.SetBlendMode(mode);
+        program.Use();
     }
 
     private static RenderMode PassOf(RenderMode mode) => mode is RenderMode.Additive or RenderMode.Transparent ? mode : RenderMode.Opaque;
@@ -591,6 +600,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var material = lines.LineOf(i).Material;
             var additive = material?.Mode == RenderMode.Additive;
+            Blend(additive ? BlendMode.Additive : BlendMode.Alpha, surface);
+            lines.Bind();
             if (material is not null)
             {
                 BindTexture(u, material);
@@ -602,7 +613,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             GlProgram.Set(u.Color, material?.EffectiveColor ?? ColorF.White);
             GlProgram.Set(u.Shading, additive ? 2 : 1);
-            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             lines.Draw(i);
             stats.Lines++;
         }

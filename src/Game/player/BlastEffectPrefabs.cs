@@ -29,8 +29,8 @@ public static class BlastEffectPrefabs
     public static GameObject HammerStrike()
     {
         var root = Root("shandian2", 1.2f);
-        Burst(root, "flash", 3, new(0.05f, 0.1f), new(0f, 0.2f), new(0.3f, 0.5f), new ColorF(0.7f, 0.85f, 1f), new ColorF(1f, 1f, 1f), 0f, 0f, 1.5f, RenderMode.Unlit);
-        Burst(root, "crackle", 22, new(0.1f, 0.3f), new(3f, 7f), new(0.02f, 0.05f), new ColorF(0.6f, 0.8f, 1f), new ColorF(1f, 1f, 1f), 0.8f, 1.5f, 0.3f, RenderMode.Unlit);
+        Burst(root, "flash", 3, new(0.05f, 0.1f), new(0f, 0.2f), new(0.3f, 0.5f), new ColorF(0.7f, 0.85f, 1f), new ColorF(1f, 1f, 1f), 0f, 0f, 1.5f, RenderMode.Additive);
+        Burst(root, "crackle", 22, new(0.1f, 0.3f), new(3f, 7f), new(0.02f, 0.05f), new ColorF(0.6f, 0.8f, 1f), new ColorF(1f, 1f, 1f), 0.8f, 1.5f, 0.3f, RenderMode.Additive);
         Burst(root, "chips", 10, new(0.5f, 0.9f), new(1.5f, 4f), new(0.03f, 0.06f), new ColorF(0.35f, 0.32f, 0.3f), new ColorF(0.5f, 0.46f, 0.4f), 2.2f, 0.4f, 1f, RenderMode.Opaque);
         Burst(root, "dust", 8, new(0.5f, 1f), new(0.4f, 1.2f), new(0.1f, 0.18f), new ColorF(0.62f, 0.58f, 0.52f, 0.7f), new ColorF(0.5f, 0.47f, 0.42f, 0.7f), 0.05f, 3f, 2.5f, RenderMode.Transparent);
         return root;
@@ -52,9 +52,9 @@ public static class BlastEffectPrefabs
         look.flash.Intensity = 0f;
 
         var k = r / 2f;
-        Burst(root, "core", 5, new(0.08f, 0.16f), new(0f, 0.5f * k), new(1.2f * k, 1.8f * k), new ColorF(1f, 0.95f, 0.75f), new ColorF(1f, 1f, 1f), 0f, 0f, 1.8f, RenderMode.Unlit);
-        Burst(root, "fireball", 40, new(0.45f, 0.95f), new(2f * k, 6f * k), new(0.45f * k, 0.8f * k), new ColorF(1f, 0.55f, 0.12f), new ColorF(1f, 0.82f, 0.35f), -0.15f, 4f, 2.2f, RenderMode.Unlit);
-        Burst(root, "sparks", 40, new(0.35f, 0.9f), new(6f * k, 13f * k), new(0.04f, 0.08f), new ColorF(1f, 0.8f, 0.4f), new ColorF(1f, 0.6f, 0.2f), 0.9f, 1.2f, 0.3f, RenderMode.Unlit);
+        Burst(root, "core", 5, new(0.08f, 0.16f), new(0f, 0.5f * k), new(1.2f * k, 1.8f * k), new ColorF(1f, 0.95f, 0.75f), new ColorF(1f, 1f, 1f), 0f, 0f, 1.8f, RenderMode.Additive);
+        Burst(root, "fireball", 40, new(0.45f, 0.95f), new(2f * k, 6f * k), new(0.45f * k, 0.8f * k), new ColorF(1f, 0.55f, 0.12f), new ColorF(1f, 0.82f, 0.35f), -0.15f, 4f, 2.2f, RenderMode.Additive);
+        Burst(root, "sparks", 40, new(0.35f, 0.9f), new(6f * k, 13f * k), new(0.04f, 0.08f), new ColorF(1f, 0.8f, 0.4f), new ColorF(1f, 0.6f, 0.2f), 0.9f, 1.2f, 0.3f, RenderMode.Additive);
         var debris = Burst(root, "debris", 28, new(1.2f, 2.2f), new(4f * k, 9f * k), new(0.08f * k, 0.16f * k), new ColorF(0.22f, 0.2f, 0.18f), new ColorF(0.4f, 0.34f, 0.28f), 1.6f, 0.2f, 1f, RenderMode.Opaque);
         debris.BounceOnGround = true;
         debris.Bounciness = 0.35f;

@@ -171,6 +171,6 @@ public static class ExplosivePrefabs
         p.StartColorAlt = alt;
         p.GravityModifier = 0.2f;
         p.EndSizeMultiplier = 0.2f;
-        p.Material = new Material("Sparks") { Mode = RenderMode.Unlit };
+        p.Material = new Material("Sparks") { Mode = RenderMode.Additive };
     }
 }

@@ -170,6 +170,6 @@ public static class WeaponRig
         p.StartColorAlt = alt;
         p.GravityModifier = gravity;
         p.EndSizeMultiplier = 0.3f;
-        p.Material = new Material("WeaponSpray") { Mode = RenderMode.Unlit };
+        p.Material = new Material("WeaponSpray") { Mode = RenderMode.Additive };
     }
 }

@@ -52,8 +52,8 @@ public static class BlastEffectPrefabs
         look.flash.Intensity = 0f;
 
         var k = r / 2f;
-        Burst(root, "core", 5, new(0.08f, 0.16f), new(0f, 0.5f * k), new(1.2f * k, 1.8f * k), new ColorF(1f, 0.95f, 0.75f), new ColorF(1f, 1f, 1f), 0f, 0f, 1.8f, RenderMode.Additive);
-        Burst(root, "fireball", 40, new(0.45f, 0.95f), new(2f * k, 6f * k), new(0.45f * k, 0.8f * k), new ColorF(1f, 0.55f, 0.12f), new ColorF(1f, 0.82f, 0.35f), -0.15f, 4f, 2.2f, RenderMode.Additive);
+        Burst(root, "core", 3, new(0.08f, 0.14f), new(0f, 0.5f * k), new(1f * k, 1.5f * k), new ColorF(1f, 0.85f, 0.55f), new ColorF(1f, 0.95f, 0.8f), 0f, 0f, 1.8f, RenderMode.Additive);
+        Burst(root, "fireball", 40, new(0.45f, 0.95f), new(2f * k, 6f * k), new(0.45f * k, 0.8f * k), new ColorF(0.9f, 0.38f, 0.06f), new ColorF(1f, 0.7f, 0.25f), -0.15f, 4f, 2.2f, RenderMode.Additive);
         Burst(root, "sparks", 40, new(0.35f, 0.9f), new(6f * k, 13f * k), new(0.04f, 0.08f), new ColorF(1f, 0.8f, 0.4f), new ColorF(1f, 0.6f, 0.2f), 0.9f, 1.2f, 0.3f, RenderMode.Additive);
         var debris = Burst(root, "debris", 28, new(1.2f, 2.2f), new(4f * k, 9f * k), new(0.08f * k, 0.16f * k), new ColorF(0.22f, 0.2f, 0.18f), new ColorF(0.4f, 0.34f, 0.28f), 1.6f, 0.2f, 1f, RenderMode.Opaque);
         debris.BounceOnGround = true;

@@ -192,4 +192,21 @@ public sealed class ExplosiveWeaponTests
         Assert.Equal(new[] { placed.atk * BlastDamage.DamagePerAtk }, creature.Hurts);
         Assert.Single(creature.Throws);
     }
+
+    [Fact]
+    public void A_placed_bag_shows_the_HUDs_detonate_button_and_the_button_sets_it_off()
+    {
+        using var bare = ArmedPlayer.Facing("TNT", 3f);
+        Assert.False(bare.Game.Hud.IsVisible("bt_detonate"));
+        bare.Player.Atk(true);
+        bare.Player.Atk(false);
+        var bag = PoolManager.instance.explosiveBagList[^1];
+        bare.Game.Frames(1);
+        Assert.True(bare.Game.Hud.IsVisible("bt_detonate"));
+
+        bare.Game.Click("bt_detonate");
+        Assert.True(bag.isFire);
+        bare.Game.Seconds(2.1f);
+        Assert.False(bag.isUse);
+    }
 }

@@ -13,7 +13,7 @@ namespace Cindermoor.App.Modes;
 /// Measures the laser held on a solid wall, without a window: the game boots headless into the sandbox, a solid
 /// model of the largest size (128 × 64 × 128 voxels of 0.1) stands before the player, and the laser burns into
 /// it for 10 s at 60 frames a second. Prints the main-thread time of the frames (median, 95th and 99th
-/// percentile, worst), the voxels burnt, how many frames the burnt chunks waited at most between a change and
+/// percentile, worst), what was allocated meanwhile, the voxels burnt, how many frames the burnt chunks waited at most between a change and
 /// its mesh going in, and how many frames after the last burn the hole had fully shown.
 /// </summary>
 public sealed class LaserTimesMode : AppMode
@@ -69,6 +69,9 @@ public sealed class LaserTimesMode : AppMode
         var longestWait = 0;
         var times = new List<double>(Frames);
         var clock = new Stopwatch();
+        var collections = GC.CollectionCount(0);
+        var allocated = GC.GetTotalAllocatedBytes();
+        var allocatedHere = GC.GetAllocatedBytesForCurrentThread();
         player.Atk(true);
         for (var n = 0; n < Frames; n++)
         {
@@ -79,6 +82,9 @@ public sealed class LaserTimesMode : AppMode
         }
 
         player.Atk(false);
+        collections = GC.CollectionCount(0) - collections;
+        var megabytes = (GC.GetTotalAllocatedBytes() - allocated) / 1e6;
+        var megabytesHere = (GC.GetAllocatedBytesForCurrentThread() - allocatedHere) / 1e6;
         var settle = 0;
         while (settle < 60 && (frame.chunksToUpdate.Count > 0 || chunks.Any(c => c.IsBusy)))
         {
@@ -90,7 +96,7 @@ public sealed class LaserTimesMode : AppMode
         var sorted = times.Order().ToArray();
         double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"laser on a solid {Size}×{Height}×{Size} model: {Frames} frames, median {At(0.5):0.00} ms, p95 {At(0.95):0.00} ms, p99 {At(0.99):0.00} ms, worst {sorted[^1]:0.00} ms; {burnt} voxels burnt; a changed chunk waited at most {longestWait} frame(s) for its mesh; the hole had fully shown {settle} frame(s) after the beam stopped"));
+            $"laser on a solid {Size}×{Height}×{Size} model: {Frames} frames, median {At(0.5):0.00} ms, p95 {At(0.95):0.00} ms, p99 {At(0.99):0.00} ms, worst {sorted[^1]:0.00} ms; {megabytes:0.0} MB allocated ({megabytesHere:0.0} MB by the main thread), {collections} gen-0 collections; {burnt} voxels burnt; a changed chunk waited at most {longestWait} frame(s) for its mesh; the hole had fully shown {settle} frame(s) after the beam stopped"));
         Application.Quit(0);
         return true;
     }

@@ -3,7 +3,7 @@ using Tessara;
 namespace Cindermoor.Game.Player;
 
 /// <summary>
-/// The parts the explosive, contact and beam weapons carry beside their model in the player's hand: the
+/// What the explosive, contact and beam weapons carry beside their model in the player's hand: the
 /// rockets of the launcher, the bomb in the hand, the saw's sparks, the laser's beam and glows, the torch's
 /// flame. The player's resource makes each weapon through <see cref="Create"/> and fits it through <see cref="Fit"/>.
 /// </summary>

@@ -12,7 +12,7 @@ namespace Cindermoor.App.Modes;
 /// <summary>
 /// Measures the laser held on a solid wall, without a window: the game boots headless into the sandbox, a solid
 /// model of the largest size (128 × 64 × 128 voxels of 0.1) stands before the player, and the laser burns into
-/// it for 10 s at 60 frames a second. Prints the main-thread time of the frames (median, 95th and 99th
+/// it for 10 s at 60 frames a second, after a second of burning that compiles the code it runs. Prints the main-thread time of the frames (median, 95th and 99th
 /// percentile, worst), what was allocated meanwhile, the voxels burnt, how many frames the burnt chunks waited at most between a change and
 /// its mesh going in, and how many frames after the last burn the hole had fully shown.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed class LaserTimesMode : AppMode
 {
     private const float Frame = 1f / 60f;
     private const int Frames = 600;
+    private const int WarmUp = 60;
     private const int Size = 128;
     private const int Height = 64;
 
@@ -69,6 +70,17 @@ public sealed class LaserTimesMode : AppMode
         var longestWait = 0;
         var times = new List<double>(Frames);
         var clock = new Stopwatch();
+
+        // A second of burning first: the first shots compile the code they run (and make the first coins).
+        player.Atk(true);
+        var warmWorst = 0.0;
+        for (var n = 0; n < WarmUp; n++)
+        {
+            clock.Restart();
+            world.Step(Frame);
+            warmWorst = Math.Max(warmWorst, clock.Elapsed.TotalMilliseconds);
+        }
+
         var collections = GC.CollectionCount(0);
         var allocated = GC.GetTotalAllocatedBytes();
         var allocatedHere = GC.GetAllocatedBytesForCurrentThread();
@@ -96,7 +108,7 @@ public sealed class LaserTimesMode : AppMode
         var sorted = times.Order().ToArray();
         double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"laser on a solid {Size}×{Height}×{Size} model: {Frames} frames, median {At(0.5):0.00} ms, p95 {At(0.95):0.00} ms, p99 {At(0.99):0.00} ms, worst {sorted[^1]:0.00} ms; {megabytes:0.0} MB allocated ({megabytesHere:0.0} MB by the main thread), {collections} gen-0 collections; {burnt} voxels burnt; a changed chunk waited at most {longestWait} frame(s) for its mesh; the hole had fully shown {settle} frame(s) after the beam stopped"));
+            $"laser on a solid {Size}×{Height}×{Size} model: {Frames} frames after {WarmUp} of warming up (worst of those {warmWorst:0.0} ms), median {At(0.5):0.00} ms, p95 {At(0.95):0.00} ms, p99 {At(0.99):0.00} ms, worst {sorted[^1]:0.00} ms; {megabytes:0.0} MB allocated ({megabytesHere:0.0} MB by the main thread), {collections} gen-0 collections; {burnt} voxels burnt; a changed chunk waited at most {longestWait} frame(s) for its mesh; the hole had fully shown {settle} frame(s) after the beam stopped"));
         Application.Quit(0);
         return true;
     }

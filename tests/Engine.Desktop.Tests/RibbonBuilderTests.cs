@@ -35,6 +35,19 @@ public sealed class RibbonBuilderTests
         Assert.InRange(middle.Color.R, 60, 68); // a quarter of the way along
     }
 
+    [Fact]
+    public void The_texture_runs_along_the_length_and_across_the_width()
+    {
+        var output = new List<GpuVertex>();
+        Vector3[] points = { new(0f, 0f, 5f), new(1f, 0f, 5f), new(4f, 0f, 5f) };
+        RibbonBuilder.Build(points, Vector3.Zero, 1f, 1f, ColorF.White, ColorF.White, output);
+
+        Assert.All(output, v => Assert.Equal(v.Position.X / 4f, v.UV.X, 4));
+        var across = output.Where(v => v.Position.X == 0f).OrderBy(v => v.Position.Y).Select(v => v.UV.Y).Distinct().ToArray();
+        Assert.Equal(2, across.Length);
+        Assert.Equal(1f, MathF.Abs(across[1] - across[0]));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

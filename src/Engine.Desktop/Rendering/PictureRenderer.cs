@@ -182,6 +182,7 @@ internal sealed unsafe class PictureRenderer : IDisposable
         GlProgram.Set(u.CameraPosition, camera.Position);
         GlProgram.Set(u.SunDirection, -Vector3.Transform(KeyLightFrom, camera.Rotation));
         GlProgram.Set(u.SunColor, KeyLightColor);
+        GlProgram.Set(u.PointRange, 0f);
         GlProgram.Set(u.AmbientSky, SkyLight);
         GlProgram.Set(u.AmbientGround, GroundLight);
         GlProgram.Set(u.FogColor, Vector3.Zero);

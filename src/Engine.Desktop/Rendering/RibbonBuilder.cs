@@ -5,7 +5,8 @@ namespace Cindermoor.Engine.Desktop.Rendering;
 /// <summary>
 /// Turns a polyline into a flat strip facing the viewer: at each point the strip spreads across both the line
 /// and the direction to the eye. Width and colour run from the start values to the end values along the length.
-/// Emits two triangles per segment (non-indexed); the strip is meant to be drawn without face culling.
+/// Emits two triangles per segment (non-indexed); the strip is meant to be drawn without face culling. Texture u
+/// runs 0 to 1 along the length, v 0 to 1 across.
 /// </summary>
 public static class RibbonBuilder
 {
@@ -34,17 +35,20 @@ public static class RibbonBuilder
         var before = output.Count;
         var travelled = 0f;
         Edge(points, 0, eye, total, travelled, startWidth, endWidth, startColor, endColor, out var l0, out var r0, out var c0);
+        var u0 = 0f;
         for (var i = 1; i < n; i++)
         {
             travelled += Vector3.Distance(points[i - 1], points[i]);
             Edge(points, i, eye, total, travelled, startWidth, endWidth, startColor, endColor, out var l1, out var r1, out var c1);
+            var u1 = total > 1e-6f ? travelled / total : i / (float)(n - 1);
             var normal = Vector3.Normalize(eye - points[i] + new Vector3(0f, 1e-6f, 0f));
-            output.Add(new GpuVertex(l0, normal, c0));
-            output.Add(new GpuVertex(r0, normal, c0));
-            output.Add(new GpuVertex(r1, normal, c1));
-            output.Add(new GpuVertex(l0, normal, c0));
-            output.Add(new GpuVertex(r1, normal, c1));
-            output.Add(new GpuVertex(l1, normal, c1));
+            output.Add(new GpuVertex(l0, normal, c0, new Vector2(u0, 0f)));
+            output.Add(new GpuVertex(r0, normal, c0, new Vector2(u0, 1f)));
+            output.Add(new GpuVertex(r1, normal, c1, new Vector2(u1, 1f)));
+            output.Add(new GpuVertex(l0, normal, c0, new Vector2(u0, 0f)));
+            output.Add(new GpuVertex(r1, normal, c1, new Vector2(u1, 1f)));
+            output.Add(new GpuVertex(l1, normal, c1, new Vector2(u1, 0f)));
+            u0 = u1;
             l0 = l1;
             r0 = r1;
             c0 = c1;

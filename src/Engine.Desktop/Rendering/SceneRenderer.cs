@@ -199,6 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         lighting = default;
         lighting.Sun = sun;
+        PickFlash(lights);
         if (sun is not null)
         {
             var forward = sun.Transform.Forward;
@@ -394,15 +395,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(opaque[i]);
         }
 
-        // Particles write depth, so the cubes of a burst hide each other correctly while they fade.
+        // Solid particles write depth, so the cubes of a burst hide each other correctly while they fade.
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawParticles(viewProjection, position, mask, frustum, additive: false);
+        DrawParticles(viewProjection, position, mask, frustum, RenderMode.Opaque);
 
         // Transparent and additive meshes, far to near, testing depth without writing it.
         Rlgl.DisableDepthMask();
         if (transparent.Count > 0)
         {
+            surface.Use();
             for (var i = 0; i < transparent.Count; i++)
             {
                 var item = transparent[i];
@@ -411,7 +413,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        DrawParticles(viewProjection, position, mask, frustum, additive: true);
+        // Smoke and dust only blend: written into depth they would hide the fire and sparks inside them.
+        DrawParticles(viewProjection, position, mask, frustum, RenderMode.Transparent);
+        DrawParticles(viewProjection, position, mask, frustum, RenderMode.Additive);
         DrawLines(world, viewProjection, position, mask, frustum);
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -513,8 +517,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(in Matrix4x4 viewProjection, Vector3 eye, int mask, in Frustum frustum, bool additive)
+    private void DrawParticles(in Matrix4x4 viewProjection, Vector3 eye, int mask, in Frustum frustum, RenderMode pass)
     {
+        var additive = pass == RenderMode.Additive;
         if (particles.RangeCount == 0)
         {
             return;
@@ -526,13 +531,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var system = particles.SystemOf(i);
             var material = system.Material;
             var mode = material?.Mode ?? RenderMode.Opaque;
-            if ((mode == RenderMode.Additive) != additive || (mask & (1 << system.GameObject.Layer)) == 0 || !particles.IsVisible(i, frustum))
+            if (PassOf(mode) != pass || (mask & (1 << system.GameObject.Layer)) == 0 || !particles.IsVisible(i, frustum))
             {
                 continue;
             }
 
             if (!bound)
             {
+                // Before the vertices: a change of blend mode unbinds the vertex array too.
                 particleProgram.Use(additive ? BlendMode.Additive : BlendMode.Alpha);
                 SetFrameUniforms(particleUniforms, viewProjection, eye);
                 particles.Bind();
@@ -556,6 +562,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private static RenderMode PassOf(RenderMode mode) => mode is RenderMode.Additive or RenderMode.Transparent ? mode : RenderMode.Opaque;
+
     private void DrawLines(World world, in Matrix4x4 viewProjection, Vector3 eye, int mask, in Frustum frustum)
     {
         if (world.Rendering.Lines.Count == 0)
@@ -570,27 +578,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
-        surface.Use(BlendMode.Alpha);
+        surface.Use();
         var u = surfaceUniforms;
         SetFrameUniforms(u, viewProjection, eye);
         GlProgram.Set(u.Model, Matrix4x4.Identity);
         GlProgram.Set(u.NormalMatrix, Matrix4x4.Identity);
         GlProgram.Set(u.VertexColors, 1);
-        GlProgram.Set(u.UseTexture, 0);
         GlProgram.Set(u.Opaque, 0);
         GlProgram.Set(u.Shadows, 0);
         lines.Bind();
-        var blend = BlendMode.Alpha;
         for (var i = 0; i < lines.RangeCount; i++)
         {
             var material = lines.LineOf(i).Material;
             var additive = material?.Mode == RenderMode.Additive;
-            if ((additive ? BlendMode.Additive : BlendMode.Alpha) != blend)
+            surface.Use(additive ? BlendMode.Additive : BlendMode.Alpha);
+            lines.Bind();
+            if (material is not null)
             {
-                // The program and the lines' vertex array again, after the change of blend mode.
-                blend = additive ? BlendMode.Additive : BlendMode.Alpha;
-                surface.Use(blend);
-                lines.Bind();
+                BindTexture(u, material);
+            }
+            else
+            {
+                GlProgram.Set(u.UseTexture, 0);
             }
 
             GlProgram.Set(u.Color, material?.EffectiveColor ?? ColorF.White);
@@ -635,6 +644,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlProgram.Set(u.CameraPosition, eye);
         GlProgram.Set(u.SunDirection, lighting.SunDirection);
         GlProgram.Set(u.SunColor, lighting.SunColor);
+        GlProgram.Set(u.PointPosition, lighting.PointPosition);
+        GlProgram.Set(u.PointColor, lighting.PointColor);
+        GlProgram.Set(u.PointRange, lighting.PointRange);
         GlProgram.Set(u.AmbientSky, lighting.AmbientSky);
         GlProgram.Set(u.AmbientGround, lighting.AmbientGround);
         GlProgram.Set(u.FogColor, lighting.FogColor);
@@ -679,9 +691,36 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 ToVector(ColorF c) => new(c.R, c.G, c.B);
 
+    // The brightest point light of the frame lights the lit surfaces around it (a blast's flash).
+    private void PickFlash(IReadOnlyList<Light> lights)
+    {
+        var best = 0f;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Type != LightType.Point || light.IsDestroyed || !light.GameObject.ActiveInHierarchy || light.Range <= 0f)
+            {
+                continue;
+            }
+
+            var c = light.Color;
+            var strength = MathF.Max(0f, light.Intensity) * MathF.Max(c.R, MathF.Max(c.G, c.B));
+            if (strength > best)
+            {
+                best = strength;
+                lighting.PointPosition = light.Transform.Position;
+                lighting.PointColor = new Vector3(c.R, c.G, c.B) * MathF.Max(0f, light.Intensity);
+                lighting.PointRange = light.Range;
+            }
+        }
+    }
+
     private struct Lighting
     {
         public Light? Sun;
+        public Vector3 PointPosition;
+        public Vector3 PointColor;
+        public float PointRange;
         public Vector3 SunDirection;
         public Vector3 SunColor;
         public Vector3 AmbientSky;

@@ -95,6 +95,9 @@ internal static class ShaderSources
 
         uniform vec3 uSunDirection;    // the way sunlight travels
         uniform vec3 uSunColor;
+        uniform vec3 uPointPosition;   // the frame's brightest point light (a flash); colour 0 when none
+        uniform vec3 uPointColor;
+        uniform float uPointRange;
         uniform vec3 uAmbientSky;
         uniform vec3 uAmbientGround;
         uniform vec3 uCameraPosition;
@@ -157,6 +160,13 @@ internal static class ShaderSources
                 if (sun > 0.0) sun *= sunVisibility(n, distanceToCamera);
                 vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
                 color = base.rgb * (ambient + uSunColor * sun);
+                if (uPointRange > 0.0)
+                {
+                    vec3 toLight = uPointPosition - vWorldPosition;
+                    float d = length(toLight);
+                    float fall = clamp(1.0 - d / uPointRange, 0.0, 1.0);
+                    color += base.rgb * uPointColor * (fall * fall * max(dot(n, toLight / max(d, 0.001)), 0.0));
+                }
 
                 // A soft shoulder instead of a hard clip keeps sunlit bright colours from flattening to white.
                 vec3 over = max(color - 0.8, 0.0);

@@ -19,6 +19,9 @@ internal sealed class SurfaceUniforms
         TextureTransform = p.Uniform("uTextureTransform");
         SunDirection = p.Uniform("uSunDirection");
         SunColor = p.Uniform("uSunColor");
+        PointPosition = p.Uniform("uPointPosition");
+        PointColor = p.Uniform("uPointColor");
+        PointRange = p.Uniform("uPointRange");
         AmbientSky = p.Uniform("uAmbientSky");
         AmbientGround = p.Uniform("uAmbientGround");
         CameraPosition = p.Uniform("uCameraPosition");
@@ -44,6 +47,9 @@ internal sealed class SurfaceUniforms
     public int TextureTransform { get; }
     public int SunDirection { get; }
     public int SunColor { get; }
+    public int PointPosition { get; }
+    public int PointColor { get; }
+    public int PointRange { get; }
     public int AmbientSky { get; }
     public int AmbientGround { get; }
     public int CameraPosition { get; }

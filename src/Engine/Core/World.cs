@@ -707,27 +707,56 @@ public sealed class World : IDisposable
         }
     }
 
+    // Called for every behaviour every frame: straight calls, since a method group passed as a delegate would
+    // allocate one per behaviour and frame.
     private static readonly Action<Behaviour> CallUpdate = b =>
     {
-        if (b.IsStarted)
+        if (!b.IsStarted)
         {
-            Guard(b.EngineUpdate, b, "Update");
+            return;
+        }
+
+        try
+        {
+            b.EngineUpdate();
+        }
+        catch (Exception e)
+        {
+            Failed(e, b, "Update");
         }
     };
 
     private static readonly Action<Behaviour> CallLateUpdate = b =>
     {
-        if (b.IsStarted)
+        if (!b.IsStarted)
         {
-            Guard(b.EngineLateUpdate, b, "LateUpdate");
+            return;
+        }
+
+        try
+        {
+            b.EngineLateUpdate();
+        }
+        catch (Exception e)
+        {
+            Failed(e, b, "LateUpdate");
         }
     };
 
     private static readonly Action<Behaviour> CallFixedUpdate = b =>
     {
-        if (b.IsStarted)
+        if (!b.IsStarted)
         {
-            Guard(b.EngineFixedUpdate, b, "FixedUpdate");
+            return;
+        }
+
+        try
+        {
+            b.EngineFixedUpdate();
+        }
+        catch (Exception e)
+        {
+            Failed(e, b, "FixedUpdate");
         }
     };
 
@@ -740,9 +769,12 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"{callback} of {source.GetType().Name} on \"{source.GameObject.Name}\" failed: {e}");
+            Failed(e, source, callback);
         }
     }
+
+    private static void Failed(Exception e, Component source, string callback) =>
+        Log.Error($"{callback} of {source.GetType().Name} on \"{source.GameObject.Name}\" failed: {e}");
 
     internal static void Guard(Action action, string what)
     {

@@ -15,4 +15,9 @@ public class EnemyBase : Behaviour
     public virtual void Hurt(float atkValue)
     {
     }
+
+    /// <summary>A blast at <paramref name="point"/> of <paramref name="radius"/> throws the creature away from it; nothing in the base.</summary>
+    public virtual void StrikeFly(Vector3 point, float radius)
+    {
+    }
 }

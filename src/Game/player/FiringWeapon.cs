@@ -162,16 +162,25 @@ public abstract class FiringWeapon : WeaponBase
         {
             curAtkInterval = 0;
             isInterval = false;
+            IntervalEnded();
         }
 
-        if (isAtk && !isInterval)
+        if (isAtk && !isInterval && RepeatsWhileHeld)
         {
             Shoot();
         }
     }
 
+    /// <summary>A held button shoots again each time the interval ends.</summary>
+    protected virtual bool RepeatsWhileHeld => true;
+
+    /// <summary>The last shot's interval has just passed.</summary>
+    protected virtual void IntervalEnded()
+    {
+    }
+
     /// <summary>The attack pose, the interval, a round out of the magazine and the shot.</summary>
-    protected void Shoot()
+    protected virtual void Shoot()
     {
         player_Ctrl?.SetAnimState(PlayerState.Atk);
         curAtkInterval = 0;
@@ -241,10 +250,18 @@ public abstract class FiringWeapon : WeaponBase
         ShowShotStreak(a);
     }
 
-    /// <summary>The streak of weapons that count a whole shot as one hit (shotgun, explosives): the first kind when both streaks are due, else the second.</summary>
-    protected void CombinedHitCount()
+    /// <summary>
+    /// The streak of weapons that count a whole shot as one hit (shotgun, explosives): the first kind when both
+    /// streaks are due, else the second. <paramref name="count"/> false reads the hits as they stand (the hit was
+    /// counted where it landed).
+    /// </summary>
+    protected void CombinedHitCount(bool count = true)
     {
-        hitCount++;
+        if (count)
+        {
+            hitCount++;
+        }
+
         if (isLight_2)
         {
             return;

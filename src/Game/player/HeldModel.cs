@@ -10,7 +10,10 @@ namespace Cindermoor.Game.Player;
 public static class HeldModel
 {
     /// <summary>A copy of the model <paramref name="path"/> under <paramref name="parent"/>; null (the loader logs the path) when it is missing.</summary>
-    public static Volume? Add(Transform parent, string path)
+    public static Volume? Add(Transform parent, string path) => Add(parent, path, Layers.FirstPerson);
+
+    /// <summary>The same for a model carried in the world (a projectile's body) on <paramref name="layer"/>.</summary>
+    public static Volume? Add(Transform parent, string path, int layer)
     {
         if (Resources.Load(path) is not { } template)
         {
@@ -26,7 +29,7 @@ public static class HeldModel
             return null;
         }
 
-        Prepare(volume);
+        Prepare(volume, layer);
         return volume;
     }
 
@@ -84,14 +87,14 @@ public static class HeldModel
         var partVolume = part.GetComponent<Volume>()!;
         Keep(model, (x, y, z) => !Inside(cells, x, y, z));
         Keep(partVolume, (x, y, z) => Inside(cells, x, y, z));
-        Prepare(partVolume);
+        Prepare(partVolume, Layers.FirstPerson);
         return part;
     }
 
-    private static void Prepare(Volume volume)
+    private static void Prepare(Volume volume, int layer)
     {
         volume.Enabled = false;
-        volume.ChunkLayer = Layers.FirstPerson;
+        volume.ChunkLayer = layer;
         volume.CastShadows = ShadowCastingMode.Off;
 
         // The volume takes the collider it finds instead of adding one: this one stays off.
@@ -108,7 +111,7 @@ public static class HeldModel
 
         foreach (var t in volume.GetComponentsInChildren<Transform>(includeInactive: true))
         {
-            t.GameObject.Layer = Layers.FirstPerson;
+            t.GameObject.Layer = layer;
         }
     }
 

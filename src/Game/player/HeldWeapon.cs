@@ -10,6 +10,13 @@ public enum HeldKind
     Pistol,
     EnergyGun,
     Shotgun,
+    Rocket,
+    Bomb,
+    Bag,
+    Hammer,
+    Saw,
+    Laser,
+    Torch,
 
     /// <summary>A weapon whose own behaviour comes later (<see cref="PendingWeapon"/>).</summary>
     Pending,
@@ -41,7 +48,7 @@ public sealed record HeldWeapon(string Name, HeldKind Kind)
 
     public Color32 FlashColor { get; init; } = new(255, 190, 90, 255);
 
-    /// <summary>The energy gun's bolt.</summary>
+    /// <summary>The energy gun's bolt, the bomb's kind.</summary>
     public BulletType Bolt { get; init; } = BulletType.RedBullet;
 
     /// <summary>Voxel cells of the model that are its magazine (x, y, z inclusive ranges): the rifle's, split off for its reload.</summary>
@@ -65,20 +72,20 @@ public sealed record HeldWeapon(string Name, HeldKind Kind)
         new("chuizi", HeldKind.Pending) { Offset = new(0.06f, -0.05f, 0.12f), Turn = new(38f, -10f, -18f), Scale = 0.6f, Reach = 4f, Blasts = false, Sound = SoundName.Atk_langtou },
         new("handgun", HeldKind.Pistol) { Offset = new(-0.035f, 0.015f, 0.17f), Turn = new(-2f, -5f, 0), Scale = 1f, LeftHand = new(-0.045f, -0.035f, 0.005f), FlashSize = 0.14f },
         new("shotgun", HeldKind.Shotgun) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.015f, 0.47f), FlashSize = 0.32f },
-        new("langtou", HeldKind.Pending) { Offset = new(0.03f, -0.08f, 0.12f), Turn = new(42f, -10f, -20f), Scale = 0.42f, Reach = 4f, Sound = SoundName.Atk_langtou },
-        new("rpg", HeldKind.Pending) { Offset = new(0.04f, -0.03f, 0.04f), Turn = new(0, -1.5f, 0), Scale = 0.55f, LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.4f, Sound = SoundName.RPG_fire, ReloadSound = SoundName.RPG_reload },
-        new("bomb", HeldKind.Pending) { Offset = new(-0.02f, 0.02f, 0.08f), Scale = 0.9f, Sound = SoundName.fire_bomb },
-        new("TNT", HeldKind.Pending) { Offset = new(-0.03f, 0.02f, 0.08f), Turn = new(0, 15f, 0), Scale = 0.7f, Sound = SoundName.fire_bomb },
-        new("dianju", HeldKind.Pending) { Offset = new(0, 0.02f, 0.02f), Turn = new(0, -3f, 0), Scale = 0.55f, LeftHand = new(0, 0.2f, 0.12f), Reach = 3f, Sound = SoundName.sawing },
-        new("jiguang", HeldKind.Pending) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.02f, 0.36f), FlashSize = 0.18f, FlashColor = new(120, 255, 200, 255) },
-        new("huoba", HeldKind.Pending) { Offset = new(0.03f, -0.07f, 0.1f), Turn = new(25f, -8f, -15f), Scale = 0.55f, Reach = 3f, Blasts = false, Sound = string.Empty },
+        new("langtou", HeldKind.Hammer) { Offset = new(0.03f, -0.08f, 0.12f), Turn = new(42f, -10f, -20f), Scale = 0.42f },
+        new("rpg", HeldKind.Rocket) { Offset = new(0.04f, -0.03f, 0.04f), Turn = new(0, -1.5f, 0), Scale = 0.55f, LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.4f },
+        new("bomb", HeldKind.Bomb) { Offset = new(-0.02f, 0.02f, 0.08f), Scale = 0.9f, Bolt = BulletType.BombBullet },
+        new("TNT", HeldKind.Bag) { Offset = new(0.02f, -0.03f, 0.1f), Turn = new(0, 15f, 0), Scale = 0.4f },
+        new("dianju", HeldKind.Saw) { Offset = new(0, 0.02f, 0.02f), Turn = new(0, -3f, 0), Scale = 0.55f, LeftHand = new(0, 0.2f, 0.12f) },
+        new("jiguang", HeldKind.Laser) { Offset = new(0.01f, -0.01f, 0.02f), Turn = new(0, -2.5f, 0), Scale = 0.5f, LeftHand = new(0, 0.02f, 0.36f) },
+        new("huoba", HeldKind.Torch) { Offset = new(0.03f, -0.07f, 0.1f), Turn = new(25f, -8f, -15f), Scale = 0.55f },
         Energy("redgun", new(255, 90, 70, 255), BulletType.RedBullet),
         Energy("bluegun", new(90, 160, 255, 255), BulletType.Bullet_blue),
         Energy("purplegun", new(200, 110, 255, 255), BulletType.Bullet_purple),
         Energy("yellowgun", new(255, 230, 90, 255), BulletType.Bullet_yellow),
         new("jiatelin", HeldKind.Rifle) { Offset = new(0.02f, -0.03f, 0.02f), Turn = new(0, -2f, 0), LeftHand = new(0, 0.09f, 0.18f), FlashSize = 0.3f },
-        new("bomb_2", HeldKind.Pending) { Offset = new(-0.02f, 0.02f, 0.08f), Scale = 0.7f, Sound = SoundName.fire_bomb },
-        new("rpg_2", HeldKind.Pending) { Offset = new(0.04f, -0.03f, 0.04f), Turn = new(0, -1.5f, 0), Scale = 0.55f, LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.4f, Sound = SoundName.RPG_fire, ReloadSound = SoundName.RPG_reload },
+        new("bomb_2", HeldKind.Bomb) { Offset = new(-0.02f, 0.02f, 0.08f), Scale = 0.7f, Bolt = BulletType.Bomb_2Bullet },
+        new("rpg_2", HeldKind.Rocket) { Offset = new(0.04f, -0.03f, 0.04f), Turn = new(0, -1.5f, 0), Scale = 0.55f, LeftHand = new(0, -0.01f, 0.3f), FlashSize = 0.4f },
         new("shotgun_2", HeldKind.Shotgun) { Offset = new(0, 0, 0.02f), Turn = new(0, -2.5f, 0), LeftHand = new(0, 0.015f, 0.45f), FlashSize = 0.34f },
         new("handgun_2", HeldKind.Pistol) { Offset = new(-0.035f, 0.015f, 0.17f), Turn = new(-2f, -5f, 0), Scale = 0.9f, LeftHand = new(-0.045f, -0.035f, 0.005f), FlashSize = 0.17f, FlashColor = Bright },
     };

@@ -55,7 +55,8 @@ public static class ImpactEffectPrefabs
         return root;
     }
 
-    private static void Burst(GameObject root, string name, int count, Vector2 life, Vector2 speed, Vector2 size, ColorF color, ColorF alt, float gravity, float drag, float grow, RenderMode mode)
+    /// <summary>A one-shot burst of <paramref name="count"/> particles under <paramref name="root"/>, played whenever the effect is.</summary>
+    internal static ParticleSystem Burst(GameObject root, string name, int count, Vector2 life, Vector2 speed, Vector2 size, ColorF color, ColorF alt, float gravity, float drag, float grow, RenderMode mode, float from = 0.05f)
     {
         var go = new GameObject(name) { Layer = Layers.Effect };
         go.Transform.SetParent(root.Transform, false);
@@ -66,7 +67,7 @@ public static class ImpactEffectPrefabs
         p.BurstCount = count;
         p.MaxParticles = count * 2;
         p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = 0.05f;
+        p.ShapeRadius = from;
         p.StartLifetime = life;
         p.StartSpeed = speed;
         p.StartSize = size;
@@ -76,5 +77,6 @@ public static class ImpactEffectPrefabs
         p.Drag = drag;
         p.EndSizeMultiplier = grow;
         p.Material = new Material(name) { Mode = mode };
+        return p;
     }
 }

@@ -120,7 +120,7 @@ public static class PlayerPrefab
             HeldKind.Pistol => go.AddComponent<Weapon_HandGun>(),
             HeldKind.EnergyGun => go.AddComponent<Weapon_RedGun>(),
             HeldKind.Shotgun => go.AddComponent<Weapon_Shotgun>(),
-            _ => go.AddComponent<PendingWeapon>(),
+            _ => WeaponRig.Create(go, held.Kind),
         };
         weapon.player_Ctrl = player;
         weapon.firePos = muzzle;
@@ -130,6 +130,7 @@ public static class PlayerPrefab
             weapon.fireEff.Add(Sparks(muzzle, held.FlashColor));
         }
 
+        WeaponRig.Fit(weapon, held, model, muzzle, player);
         switch (weapon)
         {
             case Weapon_RedGun energy:

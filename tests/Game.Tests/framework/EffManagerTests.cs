@@ -16,16 +16,16 @@ public sealed class EffManagerTests : IDisposable
     [Fact]
     public void A_missing_effect_is_reported_once_and_an_empty_effect_stands_in()
     {
-        var a = effects.GetEff<Eff_Ctrl>(EffManager.bombEff);
+        var a = effects.GetEff<Eff_Ctrl>(EffManager.soilEff);
         Assert.NotNull(a);
         a.PlayParticle(new Vector3(1, 2, 3), new Vector3(0, 90, 0), White);
-        var b = effects.GetEff<Eff_Ctrl>(EffManager.bombEff);
+        var b = effects.GetEff<Eff_Ctrl>(EffManager.soilEff);
         Assert.NotSame(a, b);
 
-        Assert.Single(game.Lines(LogLevel.Error), l => l.Contains("Prefabs/ExplodeEff/baozha", StringComparison.Ordinal));
+        Assert.Single(game.Lines(LogLevel.Error), l => l.Contains("Prefabs/ExplodeEff/GushSoil", StringComparison.Ordinal));
         Assert.Equal("ParticlePool", a.Transform.Parent!.GameObject.Name);
         Assert.Equal(new Vector3(1, 2, 3), a.Transform.Position);
-        Assert.Equal(2, effects.particleDic[EffManager.bombEff].Count);
+        Assert.Equal(2, effects.particleDic[EffManager.soilEff].Count);
     }
 
     [Fact]
@@ -43,13 +43,13 @@ public sealed class EffManagerTests : IDisposable
     [Fact]
     public void An_effect_hidden_by_the_reset_and_reused_at_once_is_not_hidden_by_its_earlier_timer()
     {
-        var eff = effects.GetEff<Eff_Ctrl>(EffManager.hummerEff)!;
+        var eff = effects.GetEff<Eff_Ctrl>(EffManager.soilEff)!;
         eff.PlayParticle(Vector3.Zero, Vector3.Zero, White);
         game.Run(3f);
 
         effects.Reset();
         Assert.False(eff.GameObject.ActiveSelf);
-        var again = effects.GetEff<Eff_Ctrl>(EffManager.hummerEff)!;
+        var again = effects.GetEff<Eff_Ctrl>(EffManager.soilEff)!;
         Assert.Same(eff, again);
         again.PlayParticle(Vector3.One, Vector3.Zero, White);
 

@@ -40,7 +40,7 @@ public sealed class PoolManagerTests : IDisposable
     {
         Assert.Equal("Pool", pools.poolParent!.GameObject.Name);
         var warning = Assert.Single(game.Lines(LogLevel.Warning));
-        Assert.Contains("Prefabs/Bullet/bullet_rpg", warning, StringComparison.Ordinal);
+        Assert.Contains("Prefabs/Bullet/carBomb", warning, StringComparison.Ordinal);
         Assert.DoesNotContain("Prefabs/Bullet/Coin", warning, StringComparison.Ordinal);
         Assert.DoesNotContain("UI/flyCoin", warning, StringComparison.Ordinal);
         Assert.Equal(19, pools.bulletPath.Length);
@@ -71,9 +71,9 @@ public sealed class PoolManagerTests : IDisposable
     [Fact]
     public void A_projectile_type_without_a_resource_is_reported_once_and_yields_nothing()
     {
-        Assert.Null(pools.GetBullet(BulletType.RpgBullet));
-        Assert.Null(pools.GetBullet(BulletType.RpgBullet));
-        Assert.Single(game.Lines(LogLevel.Error), "No projectile resource Prefabs/Bullet/bullet_rpg for RpgBullet");
+        Assert.Null(pools.GetBullet(BulletType.CarBomb));
+        Assert.Null(pools.GetBullet(BulletType.CarBomb));
+        Assert.Single(game.Lines(LogLevel.Error), "No projectile resource Prefabs/Bullet/carBomb for CarBomb");
     }
 
     [Fact]

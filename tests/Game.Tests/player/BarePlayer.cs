@@ -13,10 +13,23 @@ namespace Cindermoor.Game.Tests.Player;
 /// </summary>
 internal sealed class BarePlayer : IDisposable
 {
-    private readonly BattleContent content = new BattleContent().Scene(PlayerSteps.Sandbox, new SceneSpec { Start = Vector3.Zero, AirBox = null });
+    /// <summary>A wall model 6 wide, 3 high and 0.4 thick, its origin at the middle of its floor.</summary>
+    public const string Wall = "Wall";
+
+    /// <summary>A block 6 wide, 3 high and 3 deep, that the beams and blades do not cut through at once.</summary>
+    public const string Slab = "Slab";
+
+    private readonly BattleContent content;
 
     public BarePlayer(string weapon = "ak")
+        : this(weapon, new SceneSpec { Start = Vector3.Zero, AirBox = null })
     {
+    }
+
+    /// <summary>The player in the sandbox <paramref name="scene"/> (its models from <see cref="Wall"/> and <see cref="Slab"/>).</summary>
+    public BarePlayer(string weapon, SceneSpec scene)
+    {
+        content = new BattleContent().Block(Wall, 60, 30, 4).Block(Slab, 60, 30, 30).Scene(PlayerSteps.Sandbox, scene);
         Game = GameHarness.Boot(contentRoot: content.Path);
         GameObject.Find(DesktopControls.ObjectName)!.SetActive(false);
         UIManager.instance!.HidePnael(PathData.GamePanel_Path);

@@ -45,10 +45,10 @@ public sealed class PlayerAnimatorTests
         var rest = Arms(bare).LocalPosition;
 
         bare.Player.Atk(true);
-        bare.Player.Atk(false);
         Assert.Equal(attack, anim.CurrentStateName);
         bare.Game.Frames(2);
         Assert.True(Vector3.Distance(rest, Arms(bare).LocalPosition) > 0.002f);
+        bare.Player.Atk(false);
 
         bare.Game.Seconds(bare.Data.AtkInterval + 0.8f);
         Assert.Equal(0, anim.GetInteger("State"));
@@ -66,6 +66,13 @@ public sealed class PlayerAnimatorTests
         using var bare = new BarePlayer(weapon);
         bare.Game.Seconds(0.5f);
         var anim = bare.Player.anim!;
+
+        // A launcher with its rocket on ignores a reload: this one has fired it.
+        if (bare.Player.curWeapon is Weapon_RPG launcher)
+        {
+            launcher.rightBulletClip!.SetActive(false);
+        }
+
         bare.Player.ReloadBullet();
         bare.Game.Frames(2);
         Assert.Equal(reload, anim.CurrentStateName);

@@ -13,7 +13,7 @@ public static class StillToCome
     {
         ("the projectiles of the weapons and vehicles", "Prefabs/Bullet/", new[]
         {
-            "bullet_rpg", "bomb", "Bullet_ExplosiveBag", "zhuantoubankuai", "carBomb", "bomb_2",
+            "zhuantoubankuai", "carBomb",
             "bullet_car_4", "Bullet_carYellow", "Bullet_car_5", "Bullet_car_6", "Bullet_car_7", "Bullet_car_8", "Bullet_car_9", "Bullet_car_10",
         }),
         ("the vehicles", "Prefabs/Player/", new[]
@@ -22,7 +22,7 @@ public static class StillToCome
         }),
         ("the effects", "Prefabs/ExplodeEff/", new[]
         {
-            "shandian2", "GushSoil", "baozha", "baozha2", "baozha3", "baozha4", "baozha5", "Hit 4", "WFX_ExplosiveSmoke Big", "Hit 20",
+            "GushSoil", "baozha5", "Hit 4", "WFX_ExplosiveSmoke Big", "Hit 20",
         }),
         ("the effects", "Prefabs/Balloon/", new[] { "bombBalloon" }),
     };

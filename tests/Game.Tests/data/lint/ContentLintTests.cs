@@ -43,7 +43,7 @@ public sealed class ContentLintTests
         var output = new StringWriter();
         report.Write(output);
         Assert.Contains($"Still to come (not errors): {StillToCome.Resources.Count} resource(s)", output.ToString(), StringComparison.Ordinal);
-        Assert.Contains("  with the projectiles of the weapons and vehicles: Prefabs/Bullet/bullet_rpg, ", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("  with the projectiles of the weapons and vehicles: Prefabs/Bullet/zhuantoubankuai, ", output.ToString(), StringComparison.Ordinal);
         Assert.EndsWith("is sound" + Environment.NewLine, output.ToString(), StringComparison.Ordinal);
     }
 

@@ -1,7 +1,8 @@
-using Cindermoor.Game.Framework;
 using Cindermoor.Game.Framework.Sound;
+using Cindermoor.Game.Framework;
 using Cindermoor.Game.Player;
 using Cindermoor.Game.Tests.Battle;
+using Cindermoor.Game.UI;
 
 namespace Cindermoor.Game.Tests.Player;
 
@@ -197,6 +198,10 @@ public sealed class ExplosiveWeaponTests
     public void A_placed_bag_shows_the_HUDs_detonate_button_and_the_button_sets_it_off()
     {
         using var bare = ArmedPlayer.Facing("TNT", 3f);
+
+        // The bare player has the HUD put away: this test is about it.
+        UIManager.instance!.ShowUIPanel(PathData.GamePanel_Path);
+        bare.Game.Frames(1);
         Assert.False(bare.Game.Hud.IsVisible("bt_detonate"));
         bare.Player.Atk(true);
         bare.Player.Atk(false);

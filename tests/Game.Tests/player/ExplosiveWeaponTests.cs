@@ -1,5 +1,5 @@
-using Cindermoor.Game.Framework.Sound;
 using Cindermoor.Game.Framework;
+using Cindermoor.Game.Framework.Sound;
 using Cindermoor.Game.Player;
 using Cindermoor.Game.Tests.Battle;
 using Cindermoor.Game.UI;

@@ -12,8 +12,6 @@ public sealed class PlaceholderStream
 {
     private readonly List<GameObject> placeholders;
     private int next;
-    private GameObject? staging;
-    private readonly List<Volume> allVolumes = new();
 
     /// <param name="sceneRoot">An instantiated scene: its root carries the scene component and the list of placeholders.</param>
     public PlaceholderStream(GameObject sceneRoot)
@@ -33,17 +31,13 @@ public sealed class PlaceholderStream
 
     public bool Finished => next >= placeholders.Count;
 
-    /// <summary>The volumes of the models' roots brought in so far.</summary>
+    /// <summary>The volumes brought in so far.</summary>
     public List<Volume> Volumes { get; } = new();
 
     /// <summary>Placeholders whose model resource does not exist.</summary>
     public List<string> Missing { get; } = new();
 
-    /// <summary>
-    /// Brings in the next model; returns it, or null when none is left or its resource is missing (logged). The
-    /// model wakes without meshing and every chunk of its frames is queued: the world's next steps mesh them on
-    /// worker threads.
-    /// </summary>
+    /// <summary>Brings in the next model; returns it, or null when none is left or its resource is missing (logged).</summary>
     public GameObject? LoadNext()
     {
         if (Finished)
@@ -57,40 +51,21 @@ public sealed class PlaceholderStream
         if (template is null)
         {
             Missing.Add(path);
-            FinishStaging();
             return null;
         }
 
-        staging ??= ModelStreaming.StagingHolder(placeholder.Transform.Root);
-        var first = allVolumes.Count;
-        var model = ModelStreaming.Bring(template, placeholder, staging, useLayer: false, allVolumes);
-        for (var v = first; v < allVolumes.Count; v++)
-        {
-            foreach (var frame in allVolumes[v].Frames)
-            {
-                frame.UpdateAllChunksNextFrame();
-            }
-        }
-
+        var model = EngineObject.Instantiate(template, placeholder.Transform, false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
         if (model.GetComponent<Volume>() is { } volume)
         {
             Volumes.Add(volume);
         }
 
-        FinishStaging();
         return model;
     }
 
-    /// <summary>True when the shown frame of every volume brought in has every chunk meshed and nothing queued (a frame not shown meshes when it is).</summary>
-    public bool AllMeshed() => allVolumes.All(v => !EngineObject.IsAlive(v) || v.Frames.All(f => !f.GameObject.ActiveInHierarchy ||
+    /// <summary>True when every volume brought in has every chunk meshed and nothing queued.</summary>
+    public bool AllMeshed() => Volumes.All(v => !EngineObject.IsAlive(v) || v.Frames.All(f =>
         f.chunksToUpdate.Count == 0 && (f.chunks is null || f.chunks.Cast<Chunk>().All(c => !c.IsBusy))));
-
-    private void FinishStaging()
-    {
-        if (Finished && EngineObject.IsAlive(staging))
-        {
-            EngineObject.Destroy(staging);
-            staging = null;
-        }
-    }
 }

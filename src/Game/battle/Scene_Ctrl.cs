@@ -227,6 +227,15 @@ public class Scene_Ctrl : Behaviour
                 Log.Warning($"Scene {GameObject.Name}: placeholder {i} of its model list is missing; skipped");
             }
 
+            // The bar fills only once every chunk is handed over.
+            if (i == placeholders.Count - 1)
+            {
+                while (feed.Count > 0)
+                {
+                    yield return null;
+                }
+            }
+
             EventListener.Dispatch(PathData.Event_LoadProgress, (i + 1) / (float)total);
         }
 

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Tessara;
 
 /// <summary>
@@ -16,7 +14,6 @@ internal sealed class ChunkMeshJob
     private Voxel[] snapshot = Array.Empty<Voxel>();
     private ulong[] rows = Array.Empty<ulong>();
     private int pitch;
-    private int rowCount;
     private bool fromBits;
     private VoxelSource source;
     private MeshRequest request;
@@ -51,7 +48,10 @@ internal sealed class ChunkMeshJob
         int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1, frameZ = r.Ub2 + 1;
         int px = r.XSize + 2, py = r.YSize + 2, pz = r.ZSize + 2;
         var cells = px * py * pz;
-        snapshot = RentSnapshot(cells);
+        if (snapshot.Length < cells)
+        {
+            snapshot = new Voxel[cells];
+        }
 
         var x0 = Math.Max(r.XOffset - 1, 0);
         var x1 = Math.Min(r.XOffset + r.XSize, frameX - 1);
@@ -89,13 +89,18 @@ internal sealed class ChunkMeshJob
         Begin(r, version);
         fromBits = true;
         pitch = rowPitch;
-        rows = ArrayPool<ulong>.Shared.Rent(bits.Length);
-        rowCount = bits.Length;
+        if (rows.Length < bits.Length)
+        {
+            rows = new ulong[bits.Length];
+        }
 
         bits.CopyTo(rows);
         int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1;
         var cells = r.XSize * r.YSize * r.ZSize;
-        snapshot = RentSnapshot(cells);
+        if (snapshot.Length < cells)
+        {
+            snapshot = new Voxel[cells];
+        }
 
         for (var z = 0; z < r.ZSize; z++)
         {
@@ -114,7 +119,7 @@ internal sealed class ChunkMeshJob
             var r = request;
             if (fromBits)
             {
-                var bits = new ChunkBits(rows.AsSpan(0, rowCount), pitch, r.XSize, r.YSize, r.ZSize, snapshot, 0, r.XSize, r.XSize * r.YSize);
+                var bits = new ChunkBits(rows, pitch, r.XSize, r.YSize, r.ZSize, snapshot, 0, r.XSize, r.XSize * r.YSize);
                 MeshGenerator.Generate(r.Mode == MeshingMode.Greedy, Vertices, Uvs, Colors, Indexes, bits, r.VoxelSize, r.OverlapAmount, r.SelfShadeIntensity);
                 Meshed = true;
             }
@@ -132,33 +137,8 @@ internal sealed class ChunkMeshJob
         {
             Error = e;
         }
-        finally
-        {
-            ReturnCopies();
-        }
 
         chunk.status = ChunkStatus.Ready;
-    }
-
-    // The copies live only while the job runs: rented, so a scene's thousands of first meshes reuse a few arrays
-    // instead of each chunk keeping its own.
-    private static Voxel[] RentSnapshot(int cells) => ArrayPool<Voxel>.Shared.Rent(cells);
-
-    private void ReturnCopies()
-    {
-        if (snapshot.Length > 0)
-        {
-            ArrayPool<Voxel>.Shared.Return(snapshot);
-            snapshot = Array.Empty<Voxel>();
-        }
-
-        if (rows.Length > 0)
-        {
-            ArrayPool<ulong>.Shared.Return(rows);
-            rows = Array.Empty<ulong>();
-        }
-
-        source = default;
     }
 
     private void Begin(in MeshRequest r, int version)

@@ -527,12 +527,15 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
             return;
         }
 
-        var box = new TessaraBox(x0, y0, z0, x1, y1, z1);
-        Masks().Invalidate(box.BottomLeftFront.X, box.BottomLeftFront.Y, box.BottomLeftFront.Z, box.TopRightBack.X, box.TopRightBack.Y, box.TopRightBack.Z);
+        // The corners may come in any order (as a TessaraBox takes them), sorted here without making one.
+        (x0, x1) = (Math.Min(x0, x1), Math.Max(x0, x1));
+        (y0, y1) = (Math.Min(y0, y1), Math.Max(y0, y1));
+        (z0, z1) = (Math.Min(z0, z1), Math.Max(z0, z1));
+        Masks().Invalidate(x0, y0, z0, x1, y1, z1);
         int cx = ChunkX, cy = ChunkY, cz = ChunkZ;
-        int i0 = Math.Max(0, box.BottomLeftFront.X - 1) / cx, i1 = Math.Min(XSize - 1, box.TopRightBack.X + 1) / cx;
-        int j0 = Math.Max(0, box.BottomLeftFront.Y - 1) / cy, j1 = Math.Min(YSize - 1, box.TopRightBack.Y + 1) / cy;
-        int k0 = Math.Max(0, box.BottomLeftFront.Z - 1) / cz, k1 = Math.Min(ZSize - 1, box.TopRightBack.Z + 1) / cz;
+        int i0 = Math.Max(0, x0 - 1) / cx, i1 = Math.Min(XSize - 1, x1 + 1) / cx;
+        int j0 = Math.Max(0, y0 - 1) / cy, j1 = Math.Min(YSize - 1, y1 + 1) / cy;
+        int k0 = Math.Max(0, z0 - 1) / cz, k1 = Math.Min(ZSize - 1, z1 + 1) / cz;
         for (var i = i0; i <= i1; i++)
         {
             for (var j = j0; j <= j1; j++)

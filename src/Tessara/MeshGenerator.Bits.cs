@@ -108,7 +108,14 @@ public static partial class MeshGenerator
         var edge = Math.Max(xs, Math.Max(ys, zs));
         scratch.FacesOf(6 * edge, edge, edge);
         var faceRows = scratch.FaceRows;
-        faceRows.AsSpan(0, 6 * edge * edge).Clear();
+
+        // Merging takes every face bit it was given, so a run that finished leaves the rows clear for the next.
+        if (scratch.FaceRowsInUse)
+        {
+            Array.Clear(faceRows);
+        }
+
+        scratch.FaceRowsInUse = true;
         ref var fr = ref MemoryMarshal.GetArrayDataReference(faceRows);
         ref var values = ref MemoryMarshal.GetArrayDataReference(scratch.FaceValues);
         var inner = ((1UL << xs) - 1) << 1;
@@ -176,6 +183,8 @@ public static partial class MeshGenerator
             var d = side is EAST or WEST ? 0 : side is TOP or BOTTOM ? 1 : 2;
             MergeFaces(ref writer, scratch, side, d, edge, size[d], size[(d + 2) % 3], size[(d + 1) % 3]);
         }
+
+        scratch.FaceRowsInUse = false;
     }
 
     /// <summary>Faces of one side whose cells run along x: one mask row, bit b at cell b - 1.</summary>
@@ -374,8 +383,17 @@ public static partial class MeshGenerator
 
     /// <summary>The shading flags (top-left 1, top-right 2, bottom-right 4, bottom-left 8) of the face at bit <paramref name="b"/> whose corner rows start at <paramref name="at"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Shade(ulong[] corners, int at, int b) =>
-        (int)(((corners[at] >> b) & 1) | (((corners[at + 1] >> b) & 1) << 1) | (((corners[at + 2] >> b) & 1) << 2) | (((corners[at + 3] >> b) & 1) << 3));
+    private static int Shade(ulong[] corners, int at, int b)
+    {
+        ref var rows = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(corners), at);
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // Bit b of the four corner rows moved to the top of their lanes, where one instruction gathers them.
+            return (int)Vector256.ExtractMostSignificantBits(Vector256.LoadUnsafe(ref rows) << (63 - b));
+        }
+
+        return (int)((rows >> b) & 1) | (int)(((Unsafe.Add(ref rows, 1) >> b) & 1) << 1) | (int)(((Unsafe.Add(ref rows, 2) >> b) & 1) << 2) | (int)(((Unsafe.Add(ref rows, 3) >> b) & 1) << 3);
+    }
 
     private static Vector128<float>[] BuildCulledCorners()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Tessara;
@@ -24,8 +25,11 @@ internal sealed class MeshScratch
     /// <summary>Solidity rows of a chunk read from voxels (see <see cref="ChunkBits"/>).</summary>
     public ulong[] Rows = Array.Empty<ulong>();
 
-    /// <summary>Greedy faces of every side: per layer, a bit row per mask row.</summary>
+    /// <summary>Greedy faces of every side: per layer, a bit row per mask row; all clear between runs.</summary>
     public ulong[] FaceRows = Array.Empty<ulong>();
+
+    /// <summary>True while a greedy run has face bits in <see cref="FaceRows"/> (still true after a run that failed, whose bits are cleared before the next).</summary>
+    public bool FaceRowsInUse;
 
     /// <summary>Greedy faces of every side: per layer and mask cell, shading flags above the colour.</summary>
     public ulong[] FaceValues = Array.Empty<ulong>();
@@ -72,15 +76,17 @@ internal sealed class MeshScratch
     public Vector128<float>[] Overlaps => overlaps;
 
     /// <summary>A voxel's colour as its four bytes r, g, b, a read as one little-endian number (r lowest).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public static uint Rgba(in Voxel voxel) => (uint)(voxel.Color.R | (voxel.Color.G << 8) | (voxel.Color.B << 16) | (voxel.Color.A << 24));
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint Rgba(in Voxel voxel) => BitConverter.IsLittleEndian
+        ? Unsafe.ReadUnaligned<uint>(ref Unsafe.As<Color32, byte>(ref Unsafe.AsRef(in voxel.Color)))
+        : (uint)(voxel.Color.R | (voxel.Color.G << 8) | (voxel.Color.B << 16) | (voxel.Color.A << 24));
 
     /// <summary>
     /// A colour (see <see cref="Rgba"/>) as it is written to the mesh, in the same byte order: lit, and darkened by
     /// the shading. A channel goes through float form unchanged (<see cref="Plain"/> maps every byte to itself), so
     /// the lit colour is the colour itself.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public (uint Lit, uint Dark) Shades(uint rgba) =>
         (rgba, shaded[rgba & 255] | ((uint)shaded[(rgba >> 8) & 255] << 8) | ((uint)shaded[(rgba >> 16) & 255] << 16) | (rgba & 0xFF000000u));
 

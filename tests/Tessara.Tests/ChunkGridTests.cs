@@ -90,6 +90,59 @@ public sealed class ChunkGridTests : IDisposable
         Assert.Equal(f.chunksToUpdate.Count, f.chunksToUpdate.Select(p => (p.X, p.Y, p.Z)).Distinct().Count());
     }
 
+    /// <summary>Each way of queueing every chunk of a 32×16×32 model of 8³ chunks once.</summary>
+    private static void QueueAll(Frame f, string how)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            for (var j = 0; j < 2; j++)
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    switch (how)
+                    {
+                        case "chunk queued":
+                            f.AddChunkToUpdateList(i, j, k);
+                            break;
+                        case "voxel marked":
+                            f.SetChunkAtVoxelPositionDirty((i * 8) + 3, (j * 8) + 4, (k * 8) + 5);
+                            break;
+                        case "voxel set":
+                            var active = f.GetVoxelAtArrayPosition((i * 8) + 3, (j * 8) + 4, (k * 8) + 5)!.Value.Active;
+                            f.SetVoxelStateAtArrayPosition((i * 8) + 3, (j * 8) + 4, (k * 8) + 5, active ? VoxelState.Hidden : VoxelState.Active);
+                            break;
+                        default:
+                            f.MarkVoxelBoxDirty((i * 8) + 2, (j * 8) + 2, (k * 8) + 2, (i * 8) + 5, (j * 8) + 5, (k * 8) + 5);
+                            break;
+                    }
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("chunk queued")]
+    [InlineData("voxel marked")]
+    [InlineData("voxel set")]
+    [InlineData("box marked")]
+    public void Queueing_the_chunks_of_a_frame_that_has_meshed_once_allocates_nothing(string how)
+    {
+        var voxels = new Voxel[32 * 16 * 32];
+        Array.Fill(voxels, Voxels.Solid());
+        var v = Voxels.Make(32, 16, 32, voxels, vol => (vol.XChunkSize, vol.YChunkSize, vol.ZChunkSize) = (8, 8, 8));
+        var f = v.Frames[0];
+        QueueAll(f, how);
+        w.StepUntilQuiet(v);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        QueueAll(f, how);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(32, f.chunksToUpdate.Count);
+        Assert.Equal(0, allocated);
+        w.StepUntilQuiet(v);
+        Assert.Empty(f.chunksToUpdate);
+    }
+
     [Fact]
     public void A_chunk_emptied_by_a_change_loses_its_render_and_collider_meshes()
     {

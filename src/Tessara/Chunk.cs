@@ -63,6 +63,9 @@ public sealed class Chunk : Behaviour
     /// <summary>The chunk's place in its frame's grid.</summary>
     internal (int X, int Y, int Z) GridPosition { get; set; }
 
+    /// <summary>True once the chunk has had a re-mesh job (a chunk of air that shows nothing never gets one).</summary>
+    internal bool HasJob => job is not null;
+
     /// <summary>True while a re-mesh job is queued, running or waiting to be installed.</summary>
     public bool IsBusy => jobInFlight || status != ChunkStatus.NoChange;
 

@@ -27,7 +27,7 @@ internal static class DecodedFrames
             }
 
             list.RemoveAll(e => !e.Template.TryGetTarget(out _));
-            list.Add(new Entry(new WeakReference<Frame>(template), stored, voxels, template.XSize, template.YSize, template.ZSize));
+            list.Add(new Entry(new WeakReference<Frame>(template), new WeakReference<byte[]>(stored), new WeakReference<Voxel[]>(voxels), template.XSize, template.YSize, template.ZSize));
         }
     }
 
@@ -46,10 +46,11 @@ internal static class DecodedFrames
             foreach (var e in list)
             {
                 if (e.XSize == xSize && e.YSize == ySize && e.ZSize == zSize && e.Template.TryGetTarget(out var template) &&
-                    EngineObject.IsAlive(template) && ReferenceEquals(template.Voxels, e.Voxels) && ReferenceEquals(template.bserializedVoxels, e.Stored) &&
-                    (ReferenceEquals(e.Stored, stored) || e.Stored.AsSpan().SequenceEqual(stored)))
+                    EngineObject.IsAlive(template) && e.Voxels.TryGetTarget(out var kept) && ReferenceEquals(template.Voxels, kept) &&
+                    e.Stored.TryGetTarget(out var keptStored) && ReferenceEquals(template.bserializedVoxels, keptStored) &&
+                    (ReferenceEquals(keptStored, stored) || keptStored.AsSpan().SequenceEqual(stored)))
                 {
-                    source = e.Voxels;
+                    source = kept;
                     break;
                 }
             }
@@ -96,5 +97,6 @@ internal static class DecodedFrames
         return ((ulong)(uint)stored.Length << 32) | (uint)hash.ToHashCode();
     }
 
-    private sealed record Entry(WeakReference<Frame> Template, byte[] Stored, Voxel[] Voxels, int XSize, int YSize, int ZSize);
+    // Weak throughout: the template holds its arrays; an entry keeps neither them nor the template's world alive.
+    private sealed record Entry(WeakReference<Frame> Template, WeakReference<byte[]> Stored, WeakReference<Voxel[]> Voxels, int XSize, int YSize, int ZSize);
 }

@@ -505,10 +505,14 @@ public sealed class Chunk : Behaviour
     {
         if (!jobInFlight)
         {
-            // Lists filled by GenerateThreaded.
+            // Lists filled by GenerateThreaded (unless an immediate re-mesh has installed them already).
             status = ChunkStatus.NoChange;
-            SetMesh();
-            ReleaseBuilt();
+            if (built is not null)
+            {
+                SetMesh(built);
+                ReleaseBuilt();
+            }
+
             return;
         }
 

@@ -7,8 +7,9 @@ using Tessara;
 namespace Cindermoor.Benchmarks;
 
 /// <summary>
-/// A sandbox scene coming in: every model instantiated into its placeholder and every chunk meshed (on the
-/// workers) and installed, against just decoding the stored frames of those models. The stream must stay within
+/// A sandbox scene coming in: every model instantiated into its placeholder and every chunk meshed and installed
+/// (as each model wakes, or on the workers as the game's loader feeds them), against just decoding the stored
+/// frames of those models. The stream must stay within
 /// 1.5 times the decoding. Each run is seconds long, so it is measured a few times, not in a tight loop.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 7)]
@@ -65,6 +66,55 @@ public class SceneStreamBenchmarks
 
         return voxels;
     }
+
+    /// <summary>
+    /// The scene brought in as the game's loader does it: models made without meshing, their chunks fed to the
+    /// frames a few dozen a frame (no more models while the feed is full), meshed on the workers.
+    /// </summary>
+    [Benchmark]
+    public int StreamInOnWorkers()
+    {
+        world.MakeCurrent();
+        var scene = EngineObject.Instantiate(template);
+        scene.GetComponent<Scene_Ctrl>()!.Enabled = false;
+        var stream = new PlaceholderStream(scene);
+        var staging = ModelStreaming.StagingHolder(scene.Transform);
+        var feed = new ChunkFeed();
+        var volumes = new List<Volume>();
+        var next = 0;
+        var steps = 0;
+        while (next < stream.Placeholders.Count || feed.Count > 0 || !AllMeshed(volumes))
+        {
+            while (next < stream.Placeholders.Count && feed.Count <= Scene_Ctrl.FeedAhead)
+            {
+                var placeholder = stream.Placeholders[next++];
+                var first = volumes.Count;
+                if (Resources.Load(stream.ItemPath + placeholder.Name) is { } model)
+                {
+                    ModelStreaming.Bring(model, placeholder, staging, useLayer: false, volumes);
+                }
+
+                for (var v = first; v < volumes.Count; v++)
+                {
+                    foreach (var frame in volumes[v].Frames)
+                    {
+                        feed.Add(frame);
+                    }
+                }
+            }
+
+            feed.Feed(Scene_Ctrl.ChunksPerFrame);
+            world.Step(1 / 60f);
+            steps++;
+        }
+
+        EngineObject.Destroy(scene);
+        world.Step(1 / 60f);
+        return steps;
+    }
+
+    private static bool AllMeshed(List<Volume> volumes) => volumes.All(v => v.Frames.All(f =>
+        f.chunksToUpdate.Count == 0 && (f.chunks is null || f.chunks.Cast<Chunk>().All(c => !c.IsBusy))));
 
     /// <summary>The scene made, its models brought in one after another, and the world stepped until every chunk is meshed.</summary>
     [Benchmark]

@@ -4,8 +4,10 @@ namespace Tessara;
 /// One box of a frame's voxels (at most XChunkSize×YChunkSize×ZChunkSize) with its own mesh, renderer and
 /// optional mesh collider. Re-meshes run on the thread pool over a snapshot the main thread takes; the chunk
 /// installs the finished mesh in its own per-frame update. At most one job runs per chunk; a change that arrives
-/// while one runs is kept and meshed as soon as it lands, so no chunk keeps a stale mesh. Main thread only,
-/// except where noted.
+/// while one runs is kept and meshed as soon as it lands, so no chunk keeps a stale mesh. The chunk keeps no
+/// mesh lists of its own: they are built in pooled lists and copied into the mesh. A chunk without an active voxel
+/// that shows nothing gets no job and no mesh until one of its voxels becomes active. Main thread only, except
+/// where noted.
 /// </summary>
 public sealed class Chunk : Behaviour
 {
@@ -19,19 +21,6 @@ public sealed class Chunk : Behaviour
     /// <summary>Progress of a threaded re-mesh; written by the worker when its lists are complete (volatile: release/acquire).</summary>
     [NonSerialized]
     public volatile ChunkStatus status;
-
-    /// <summary>The mesh data last built, in chunk-local units.</summary>
-    [NonSerialized]
-    public List<Vector3> vertices = new();
-
-    [NonSerialized]
-    public List<Vector2> uvs = new();
-
-    [NonSerialized]
-    public List<Color32> colors = new();
-
-    [NonSerialized]
-    public List<int> indexes = new();
 
     /// <summary>The object's mesh holder.</summary>
     public MeshFilter? mf;
@@ -59,6 +48,12 @@ public sealed class Chunk : Behaviour
     private Mesh? ownMesh;
     private Mesh? ownColliderMesh;
 
+    // The lists built on this thread by Generate, until they are installed; then back in the pool.
+    private MeshBuffers? built;
+
+    // Triangle indices of the mesh last installed.
+    private int installedIndexes;
+
     // The single job list handed to a dispatch when the chunk posts its own job.
     private readonly List<ChunkMeshJob> ownJob = new(1);
 
@@ -67,6 +62,9 @@ public sealed class Chunk : Behaviour
 
     /// <summary>The chunk's place in its frame's grid.</summary>
     internal (int X, int Y, int Z) GridPosition { get; set; }
+
+    /// <summary>True once the chunk has had a re-mesh job (a chunk of air that shows nothing never gets one).</summary>
+    internal bool HasJob => job is not null;
 
     /// <summary>True while a re-mesh job is queued, running or waiting to be installed.</summary>
     public bool IsBusy => jobInFlight || status != ChunkStatus.NoChange;
@@ -85,14 +83,14 @@ public sealed class Chunk : Behaviour
             // Newer than anything in flight: a job that lands later is not installed over it.
             requestVersion++;
             remeshPending = false;
-            Generate(voxels, xOffset, yOffset, zOffset, xSize, ySize, zSize, voxelSize, overlapAmount, selfShadeIntensity, ub0, ub1, ub2, mode);
-            SetMesh();
-            if (FindVolume() is { CollisionMode: not CollisionMode.None })
+            if (NothingToMesh(voxels, request, default, 0))
             {
-                // The collider takes the same data: meshing again with the same mode would give the same lists.
-                SetColliderMesh();
+                InstallBuilt(empty: true);
+                return;
             }
 
+            Generate(voxels, xOffset, yOffset, zOffset, xSize, ySize, zSize, voxelSize, overlapAmount, selfShadeIntensity, ub0, ub1, ub2, mode);
+            InstallBuilt(empty: false);
             return;
         }
 
@@ -117,6 +115,14 @@ public sealed class Chunk : Behaviour
         if (IsBusy)
         {
             Pend(voxels, request, fromFrame: true);
+            return null;
+        }
+
+        if (ShowsNothing() && NothingToMesh(voxels, request, bits, pitch))
+        {
+            // Air stays without a job and a mesh until one of its voxels becomes active (the frame queues it then).
+            requestVersion++;
+            installedIndexes = 0;
             return null;
         }
 
@@ -148,19 +154,28 @@ public sealed class Chunk : Behaviour
         FindHolders();
         requestVersion++;
         remeshPending = false;
+        if (NothingToMesh(voxels, r, bits, pitch))
+        {
+            InstallBuilt(empty: true);
+            return;
+        }
+
         int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1;
         var chunkBits = new ChunkBits(bits, pitch, r.XSize, r.YSize, r.ZSize, voxels, r.XOffset + (frameX * (r.YOffset + (frameY * r.ZOffset))), frameX, frameX * frameY);
-        MeshGenerator.Generate(r.Mode == MeshingMode.Greedy, vertices, uvs, colors, indexes, chunkBits, r.VoxelSize, r.OverlapAmount, r.SelfShadeIntensity);
-        SetMesh();
-        if (FindVolume() is { CollisionMode: not CollisionMode.None })
-        {
-            SetColliderMesh();
-        }
+        var b = built ??= MeshBuffers.Rent();
+        MeshGenerator.Generate(r.Mode == MeshingMode.Greedy, b.Vertices, b.Uvs, b.Colors, b.Indexes, chunkBits, r.VoxelSize, r.OverlapAmount, r.SelfShadeIntensity);
+        InstallBuilt(empty: false);
     }
 
-    /// <summary>Fills the four lists with the mesher of <paramref name="meshMode"/>; a mode without a mesher leaves them unchanged.</summary>
-    public void Generate(Voxel[] voxels, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, float voxelSize, float overlapAmount, float selfShadeIntensity, int ub0, int ub1, int ub2, MeshingMode meshMode) =>
-        MeshGenerator.Generate(meshMode, vertices, uvs, colors, indexes, VoxelSource.WholeFrame(voxels, ub0, ub1, ub2), voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
+    /// <summary>
+    /// Fills the chunk's build lists (pooled, kept until <see cref="SetMesh()"/> and the collider have taken them)
+    /// with the mesher of <paramref name="meshMode"/>; a mode without a mesher leaves them unchanged.
+    /// </summary>
+    public void Generate(Voxel[] voxels, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, float voxelSize, float overlapAmount, float selfShadeIntensity, int ub0, int ub1, int ub2, MeshingMode meshMode)
+    {
+        var b = built ??= MeshBuffers.Rent();
+        MeshGenerator.Generate(meshMode, b.Vertices, b.Uvs, b.Colors, b.Indexes, VoxelSource.WholeFrame(voxels, ub0, ub1, ub2), voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, selfShadeIntensity);
+    }
 
     /// <summary>
     /// The work item's steps run on the calling thread: status <see cref="ChunkStatus.CalculatingMesh"/>, mesh into
@@ -174,17 +189,17 @@ public sealed class Chunk : Behaviour
         status = ChunkStatus.Ready;
     }
 
-    /// <summary>Number of triangle indices in the last built mesh (three per triangle).</summary>
-    public int GetCount() => indexes.Count;
+    /// <summary>Number of triangle indices in the last installed mesh (three per triangle).</summary>
+    public int GetCount() => installedIndexes;
 
-    /// <summary>Installs the lists as the render mesh (and marks the collider for the next update).</summary>
-    public void SetMesh() => SetMesh(null);
+    /// <summary>Installs the build lists (see <see cref="Generate"/>) as the render mesh (and marks the collider for the next update).</summary>
+    public void SetMesh() => SetMesh(built);
 
     /// <summary>
-    /// <see cref="SetMesh()"/>, with the normals and bounds of a job that worked them out (the lists are copied into
-    /// the mesh once and nothing is computed again here), or computed by the mesh when there is none.
+    /// Installs <paramref name="data"/> (none: an empty mesh) as the render mesh; the lists are copied into the mesh
+    /// once, with the normals and bounds a job worked out when it did, else computed by the mesh.
     /// </summary>
-    private void SetMesh(ChunkMeshJob? shaped)
+    private void SetMesh(MeshBuffers? data)
     {
         var volume = FindVolume();
         if (volume is null)
@@ -202,7 +217,8 @@ public sealed class Chunk : Behaviour
         }
 
         var collidersFollow = IsAlive(mc) && volume.CollisionMode != CollisionMode.None && !volume.GenerateMeshColliderSeparately;
-        if (vertices.Count > 0)
+        installedIndexes = data?.Indexes.Count ?? 0;
+        if (data is { Vertices.Count: > 0 })
         {
             if (mf.Mesh is null)
             {
@@ -216,7 +232,7 @@ public sealed class Chunk : Behaviour
                 hasCreatedRuntimeMesh = true;
             }
 
-            Fill(mf.Mesh, shaped);
+            Fill(mf.Mesh, data);
             if (GetComponent<MeshRenderer>() is { } renderer)
             {
                 renderer.Material = volume.Material;
@@ -252,15 +268,17 @@ public sealed class Chunk : Behaviour
         }
     }
 
-    /// <summary>Installs the lists as a separate collider mesh.</summary>
-    public void SetColliderMesh()
+    /// <summary>Installs the build lists as a separate collider mesh.</summary>
+    public void SetColliderMesh() => SetColliderMesh(built);
+
+    private void SetColliderMesh(MeshBuffers? data)
     {
         if (FindVolume() is null || !IsAlive(mc))
         {
             return;
         }
 
-        if (vertices.Count > 0)
+        if (data is { Vertices.Count: > 0 })
         {
             if (mc.SharedMesh is null || (Application.IsPlaying && !hasCreatedRuntimeColMesh))
             {
@@ -271,7 +289,7 @@ public sealed class Chunk : Behaviour
                 }
             }
 
-            Fill(mc.SharedMesh, null);
+            Fill(mc.SharedMesh, data);
         }
         else if (mc.SharedMesh is not null)
         {
@@ -320,6 +338,7 @@ public sealed class Chunk : Behaviour
 
     protected override void OnDestroy()
     {
+        ReleaseBuilt();
         ownMesh?.Destroy();
         ownColliderMesh?.Destroy();
     }
@@ -329,24 +348,115 @@ public sealed class Chunk : Behaviour
 
     private static Mesh NewMesh() => new() { Name = "Chunk", IsDynamic = true };
 
-    /// <summary>Replaces what <paramref name="mesh"/> holds with the generator's lists, and the normals and bounds of <paramref name="shaped"/> when given.</summary>
-    private void Fill(Mesh mesh, ChunkMeshJob? shaped)
+    /// <summary>Replaces what <paramref name="mesh"/> holds with the built lists, and their normals and bounds when they were worked out.</summary>
+    private static void Fill(Mesh mesh, MeshBuffers data)
     {
         mesh.Clear();
-        mesh.SetVertices(vertices);
-        mesh.SetColors(colors);
-        mesh.SetUVs(uvs);
-        mesh.SetTriangles(indexes);
-        if (shaped is not null)
+        mesh.SetVertices(data.Vertices);
+        mesh.SetColors(data.Colors);
+        mesh.SetUVs(data.Uvs);
+        mesh.SetTriangles(data.Indexes);
+        if (data.Shaped)
         {
-            mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shaped.Normals));
-            mesh.Bounds = shaped.Bounds;
+            mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Normals));
+            mesh.Bounds = data.Bounds;
         }
         else
         {
             mesh.RecalculateNormals();
             mesh.RecalculateBounds();
         }
+    }
+
+    /// <summary>Immediate meshing: the build lists (none when <paramref name="empty"/>) into the mesh and the collider, then back to the pool.</summary>
+    private void InstallBuilt(bool empty)
+    {
+        if (empty)
+        {
+            ReleaseBuilt();
+        }
+
+        SetMesh(built);
+        if (FindVolume() is { CollisionMode: not CollisionMode.None })
+        {
+            // The collider takes the same data: meshing again with the same mode would give the same lists.
+            SetColliderMesh(built);
+        }
+
+        ReleaseBuilt();
+    }
+
+    private void ReleaseBuilt()
+    {
+        if (built is not null)
+        {
+            MeshBuffers.Return(built);
+            built = null;
+        }
+    }
+
+    /// <summary>True when neither the renderer nor the collider holds a mesh.</summary>
+    private bool ShowsNothing() => !(IsAlive(mf) && mf.Mesh is not null) && !(IsAlive(mc) && mc.SharedMesh is not null);
+
+    /// <summary>
+    /// True when the request's box holds no active voxel a mesher would make anything of: none inside the chunk
+    /// for the face meshers (read from the chunk's bits when given), none inside or on its border for marching
+    /// cubes, whose cells reach into the neighbours.
+    /// </summary>
+    private static bool NothingToMesh(Voxel[] voxels, in MeshRequest r, ReadOnlySpan<ulong> bits, int pitch)
+    {
+        if (r.Mode is not (MeshingMode.Greedy or MeshingMode.Culled or MeshingMode.Marching))
+        {
+            return false;
+        }
+
+        if (!bits.IsEmpty && r.Mode is not MeshingMode.Marching)
+        {
+            var inside = ((2UL << (r.XSize - 1)) - 1) << 1;
+            for (var z = 1; z <= r.ZSize; z++)
+            {
+                foreach (var row in bits.Slice((z * pitch) + 1, r.YSize))
+                {
+                    if ((row & inside) != 0)
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
+        }
+
+        var border = r.Mode is MeshingMode.Marching ? 1 : 0;
+        int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1, frameZ = r.Ub2 + 1;
+        var x0 = Math.Max(r.XOffset - border, 0);
+        var x1 = Math.Min(r.XOffset + r.XSize - 1 + border, frameX - 1);
+        var y0 = Math.Max(r.YOffset - border, 0);
+        var y1 = Math.Min(r.YOffset + r.YSize - 1 + border, frameY - 1);
+        var z0 = Math.Max(r.ZOffset - border, 0);
+        var z1 = Math.Min(r.ZOffset + r.ZSize - 1 + border, frameZ - 1);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                var start = x0 + (frameX * (y + (frameY * z)));
+                if (start < 0 || start + (x1 - x0) >= voxels.Length)
+                {
+                    // A request beyond the array: leave it to the mesher.
+                    return false;
+                }
+
+                foreach (ref readonly var voxel in voxels.AsSpan(start, x1 - x0 + 1))
+                {
+                    if (voxel.State == VoxelState.Active)
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        return true;
     }
 
     private void FindHolders()
@@ -374,6 +484,13 @@ public sealed class Chunk : Behaviour
 
     private void StartJob(Voxel[] voxels, in MeshRequest request)
     {
+        if (ShowsNothing() && NothingToMesh(voxels, request, default, 0))
+        {
+            requestVersion++;
+            installedIndexes = 0;
+            return;
+        }
+
         job ??= new ChunkMeshJob(this);
         requestVersion++;
         job.Capture(voxels, request, requestVersion);
@@ -388,31 +505,36 @@ public sealed class Chunk : Behaviour
     {
         if (!jobInFlight)
         {
-            // Lists filled in place by GenerateThreaded.
+            // Lists filled by GenerateThreaded (unless an immediate re-mesh has installed them already).
             status = ChunkStatus.NoChange;
-            SetMesh();
+            if (built is not null)
+            {
+                SetMesh(built);
+                ReleaseBuilt();
+            }
+
             return;
         }
 
         var landed = job!;
         jobInFlight = false;
+        var buffers = landed.TakeBuffers();
         if (landed.Error is not null)
         {
             Log.Error($"Meshing {GameObject.Name} failed: {landed.Error}");
         }
-        else if (landed.Version == requestVersion && landed.Meshed)
+
+        status = ChunkStatus.NoChange;
+
+        // A failed job, or a mode without a mesher, leaves the mesh as it was.
+        if (landed.Version == requestVersion && landed.Meshed && landed.Error is null)
         {
-            (vertices, landed.Vertices) = (landed.Vertices, vertices);
-            (uvs, landed.Uvs) = (landed.Uvs, uvs);
-            (colors, landed.Colors) = (landed.Colors, colors);
-            (indexes, landed.Indexes) = (landed.Indexes, indexes);
+            SetMesh(buffers);
         }
 
-        var current = landed.Version == requestVersion;
-        status = ChunkStatus.NoChange;
-        if (current)
+        if (buffers is not null)
         {
-            SetMesh(landed.Meshed && landed.Error is null ? landed : null);
+            MeshBuffers.Return(buffers);
         }
 
         if (remeshPending)

@@ -1,12 +1,15 @@
+using System.Buffers;
+
 namespace Tessara;
 
 /// <summary>
 /// The re-mesh work item of one chunk. On the main thread it copies what the mesher will read into memory of its
 /// own: the chunk's occupancy bits (border included) and its voxels, or, for a mesher that reads voxels across
-/// the chunk's faces, the voxels plus a one-voxel border. A worker meshes that copy into the job's own lists,
-/// works out the normals and bounds the mesh will need, and publishes by setting the chunk's status to
-/// <see cref="ChunkStatus.Ready"/> (a volatile write, after everything is complete). The worker never reads live
-/// voxels and never touches the chunk's lists.
+/// the chunk's faces, the voxels plus a one-voxel border; the copies are rented and given back as soon as the job
+/// has run. A worker meshes the copy into a set of pooled lists (<see cref="MeshBuffers"/>) the job holds until the
+/// chunk installs it, works out the normals and bounds the mesh will need, and publishes by setting the chunk's
+/// status to <see cref="ChunkStatus.Ready"/> (a volatile write, after everything is complete). The worker never
+/// reads live voxels and never touches the chunk's mesh.
 /// </summary>
 internal sealed class ChunkMeshJob
 {
@@ -14,22 +17,15 @@ internal sealed class ChunkMeshJob
     private Voxel[] snapshot = Array.Empty<Voxel>();
     private ulong[] rows = Array.Empty<ulong>();
     private int pitch;
+    private int rowCount;
     private bool fromBits;
     private VoxelSource source;
     private MeshRequest request;
 
     public ChunkMeshJob(Chunk chunk) => this.chunk = chunk;
 
-    public List<Vector3> Vertices { get; set; } = new();
-    public List<Vector2> Uvs { get; set; } = new();
-    public List<Color32> Colors { get; set; } = new();
-    public List<int> Indexes { get; set; } = new();
-
-    /// <summary>The mesh's normals, as <see cref="Mesh.RecalculateNormals"/> would make them.</summary>
-    public List<Vector3> Normals { get; } = new();
-
-    /// <summary>The mesh's bounds, as <see cref="Mesh.RecalculateBounds"/> would make them.</summary>
-    public Bounds Bounds { get; private set; }
+    /// <summary>The built mesh, shaped, from the job's run until the chunk takes it (<see cref="TakeBuffers"/>).</summary>
+    public MeshBuffers? Buffers { get; private set; }
 
     /// <summary>Which request of the chunk this job meshes; an older one is not installed.</summary>
     public int Version { get; private set; }
@@ -48,10 +44,7 @@ internal sealed class ChunkMeshJob
         int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1, frameZ = r.Ub2 + 1;
         int px = r.XSize + 2, py = r.YSize + 2, pz = r.ZSize + 2;
         var cells = px * py * pz;
-        if (snapshot.Length < cells)
-        {
-            snapshot = new Voxel[cells];
-        }
+        snapshot = ArrayPool<Voxel>.Shared.Rent(cells);
 
         var x0 = Math.Max(r.XOffset - 1, 0);
         var x1 = Math.Min(r.XOffset + r.XSize, frameX - 1);
@@ -89,18 +82,12 @@ internal sealed class ChunkMeshJob
         Begin(r, version);
         fromBits = true;
         pitch = rowPitch;
-        if (rows.Length < bits.Length)
-        {
-            rows = new ulong[bits.Length];
-        }
-
+        rows = ArrayPool<ulong>.Shared.Rent(bits.Length);
+        rowCount = bits.Length;
         bits.CopyTo(rows);
         int frameX = r.Ub0 + 1, frameY = r.Ub1 + 1;
         var cells = r.XSize * r.YSize * r.ZSize;
-        if (snapshot.Length < cells)
-        {
-            snapshot = new Voxel[cells];
-        }
+        snapshot = ArrayPool<Voxel>.Shared.Rent(cells);
 
         for (var z = 0; z < r.ZSize; z++)
         {
@@ -117,32 +104,65 @@ internal sealed class ChunkMeshJob
         try
         {
             var r = request;
+            var b = Buffers = MeshBuffers.Rent();
             if (fromBits)
             {
-                var bits = new ChunkBits(rows, pitch, r.XSize, r.YSize, r.ZSize, snapshot, 0, r.XSize, r.XSize * r.YSize);
-                MeshGenerator.Generate(r.Mode == MeshingMode.Greedy, Vertices, Uvs, Colors, Indexes, bits, r.VoxelSize, r.OverlapAmount, r.SelfShadeIntensity);
+                var bits = new ChunkBits(rows.AsSpan(0, rowCount), pitch, r.XSize, r.YSize, r.ZSize, snapshot, 0, r.XSize, r.XSize * r.YSize);
+                MeshGenerator.Generate(r.Mode == MeshingMode.Greedy, b.Vertices, b.Uvs, b.Colors, b.Indexes, bits, r.VoxelSize, r.OverlapAmount, r.SelfShadeIntensity);
                 Meshed = true;
             }
             else
             {
-                Meshed = MeshGenerator.Generate(r.Mode, Vertices, Uvs, Colors, Indexes, source, r.VoxelSize, r.OverlapAmount, r.XOffset, r.YOffset, r.ZOffset, r.XSize, r.YSize, r.ZSize, r.SelfShadeIntensity);
+                Meshed = MeshGenerator.Generate(r.Mode, b.Vertices, b.Uvs, b.Colors, b.Indexes, source, r.VoxelSize, r.OverlapAmount, r.XOffset, r.YOffset, r.ZOffset, r.XSize, r.YSize, r.ZSize, r.SelfShadeIntensity);
             }
 
             if (Meshed)
             {
-                Bounds = MeshShape.Compute(Vertices, Indexes, Normals);
+                b.Shape();
             }
         }
         catch (Exception e)
         {
             Error = e;
         }
+        finally
+        {
+            ReturnCopies();
+        }
 
         chunk.status = ChunkStatus.Ready;
     }
 
+    /// <summary>Main thread, once the job has landed: the built mesh, which the caller now owns (null if none).</summary>
+    public MeshBuffers? TakeBuffers()
+    {
+        var taken = Buffers;
+        Buffers = null;
+        return taken;
+    }
+
+    // The copies live only while the job runs: a scene's thousands of first meshes reuse a few arrays instead of
+    // every chunk keeping its own.
+    private void ReturnCopies()
+    {
+        if (snapshot.Length > 0)
+        {
+            ArrayPool<Voxel>.Shared.Return(snapshot);
+            snapshot = Array.Empty<Voxel>();
+        }
+
+        if (rows.Length > 0)
+        {
+            ArrayPool<ulong>.Shared.Return(rows);
+            rows = Array.Empty<ulong>();
+        }
+
+        source = default;
+    }
+
     private void Begin(in MeshRequest r, int version)
     {
+        // A job is captured again only after it has landed and been installed, so nothing of an earlier run is left.
         request = r;
         Version = version;
         Error = null;

@@ -67,6 +67,9 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     private readonly AxisChunks axisY = new();
     private readonly AxisChunks axisZ = new();
 
+    // Chunk grids built and meshed so far.
+    private int chunkBuilds;
+
     private bool warnedShortArray;
     private bool warnedNoTemplate;
 
@@ -237,17 +240,30 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     {
     }
 
-    /// <summary>Decodes the stored bytes; undecodable bytes are reported and leave <see cref="Voxels"/> as it was.</summary>
+    /// <summary>
+    /// Decodes the stored bytes; undecodable bytes are reported and leave <see cref="Voxels"/> as it was. A copy of a
+    /// template takes the template's decoded voxels instead (<see cref="DecodedFrames"/>), which are the same.
+    /// </summary>
     public void OnAfterDeserialize()
     {
-        if (bserializedVoxels is not { Length: > 0 })
+        if (bserializedVoxels is not { Length: > 0 } stored)
         {
             return;
         }
 
         try
         {
-            FromCompressedByteArray(bserializedVoxels);
+            if (DecodedFrames.Copy(stored, XSize, YSize, ZSize) is { } copied)
+            {
+                Voxels = copied;
+                return;
+            }
+
+            FromCompressedByteArray(stored);
+            if (GameObject.IsTemplate && Voxels is { } decoded)
+            {
+                DecodedFrames.Remember(this, stored, decoded);
+            }
         }
         catch (Exception e)
         {
@@ -612,7 +628,14 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
 
         if (chunks is null)
         {
+            // Chunks built here are meshed as they are built.
+            var builds = chunkBuilds;
             GetChunkReferences();
+            if (chunkBuilds != builds)
+            {
+                UpdateTransformMatrix();
+                return;
+            }
         }
 
         var voxels = MeshableVoxels();
@@ -733,6 +756,7 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         if (mesh)
         {
             UpdateAllChunks();
+            chunkBuilds++;
         }
     }
 

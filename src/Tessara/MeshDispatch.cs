@@ -63,7 +63,10 @@ internal sealed class MeshDispatch : IThreadPoolWorkItem
         int i;
         while ((i = Interlocked.Increment(ref next) - 1) < count)
         {
-            jobs[i].Execute();
+            // An idle dispatch waits for a later frame, maybe of another world: it keeps no chunk alive meanwhile.
+            var job = jobs[i];
+            jobs[i] = null!;
+            job.Execute();
         }
 
         Interlocked.Decrement(ref running);
@@ -92,7 +95,7 @@ internal sealed class MeshDispatch : IThreadPoolWorkItem
             jobs = new ChunkMeshJob[Math.Max(toRun.Count, jobs.Length * 2)];
         }
 
-        // Jobs of an earlier dispatch stay in the array past the count; they are not run again.
+        // Every slot was cleared as its job was taken.
         toRun.CopyTo(jobs);
         count = toRun.Count;
         next = 0;

@@ -30,6 +30,30 @@ public sealed class GameHarnessTests
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void A_disposed_game_with_its_sandbox_meshed_is_collected()
+    {
+        // Tests boot many games one after another; one kept alive (by the meshing workers' reusable state, say)
+        // holds its whole scene.
+        var world = BootLoadAndDispose();
+        for (var i = 0; i < 3 && world.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(world.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference BootLoadAndDispose()
+    {
+        using var game = GameHarness.Boot();
+        game.Until(() => PixelGameManager.instance.scene_Ctrl is { IsLoaded: true }, "the sandbox to load", timeoutSeconds: 60f);
+        game.Frames(2);
+        return new WeakReference(game.World);
+    }
+
     [Theory]
     [InlineData(3, "Prefabs/Scence/Scene_6/Level_3")]
     [InlineData(99, "Prefabs/Scence/Scene_6/Level_14")] // clamped to the last level

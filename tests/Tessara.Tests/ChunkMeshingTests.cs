@@ -135,6 +135,29 @@ public sealed class ChunkMeshingTests
         Assert.Empty(MeshLists.Installed(chunk).Vertices);
     }
 
+    [Fact]
+    public void Lists_built_in_place_are_installed_with_the_next_update_unless_an_immediate_mesh_came_first()
+    {
+        using var w = Voxels.World(inlineJobs: true);
+        var v = Voxels.Make(16, 16, 16, Filled(16, 16, 16, 3), vol => vol.MeshingMode = MeshingMode.Culled);
+        var f = v.Frames[0];
+        var chunk = f.chunks![0, 0, 0];
+        var before = MeshLists.Installed(chunk);
+
+        f.Voxels![0] = default;
+        chunk.GenerateThreaded(f.Voxels, 0, 0, 0, 16, 16, 16, v.VoxelSize, 0, v.SelfShadingIntensity, 15, 15, 15, v.MeshingMode);
+        Assert.Null(MeshLists.Installed(chunk).Difference(before));
+        w.Step();
+        Assert.Null(MeshLists.Installed(chunk).Difference(Expected(v, f, 0, 0, 0)));
+
+        chunk.GenerateThreaded(f.Voxels, 0, 0, 0, 16, 16, 16, v.VoxelSize, 0, v.SelfShadingIntensity, 15, 15, 15, v.MeshingMode);
+        f.Voxels[5] = default;
+        chunk.GenerateMesh(f.Voxels, 0, 0, 0, 16, 16, 16, v.VoxelSize, 0, v.SelfShadingIntensity, 15, 15, 15, v.MeshingMode, v.MeshColliderMeshingMode, immediate: true);
+        w.Step(2);
+        Assert.Null(MeshLists.Installed(chunk).Difference(Expected(v, f, 0, 0, 0)));
+        Assert.Equal(Expected(v, f, 0, 0, 0).Indexes.Count, chunk.GetCount());
+    }
+
     [Theory]
     [InlineData(MeshingMode.Greedy)]
     [InlineData(MeshingMode.Culled)]

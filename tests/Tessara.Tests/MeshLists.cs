@@ -10,16 +10,6 @@ public sealed class MeshLists
 
     public int Quads => Vertices.Count / 4;
 
-    public static MeshLists Of(Chunk chunk)
-    {
-        var m = new MeshLists();
-        m.Vertices.AddRange(chunk.vertices);
-        m.Uvs.AddRange(chunk.uvs);
-        m.Colors.AddRange(chunk.colors);
-        m.Indexes.AddRange(chunk.indexes);
-        return m;
-    }
-
     /// <summary>The lists of the mesh installed in a chunk's renderer (empty when it has none).</summary>
     public static MeshLists Installed(Chunk chunk)
     {

@@ -12,7 +12,8 @@ namespace Cindermoor.App.Modes;
 /// Measures how the scenes stream in, without a window: the game boots headless, then each scene (the one named,
 /// or with "all" every sandbox and level scene there is) is played from the main screen at 60 frames a second, and the
 /// main-thread work of every frame is timed from the frame the scene is made until its last chunk mesh is in.
-/// Prints per scene the models, frames, wall time and the median, 95th percentile and worst frame.
+/// Prints per scene the models, frames, wall time, the median, 95th percentile and worst frame, and the managed heap
+/// (after a full collection) and the process's working set once the scene is in.
 /// </summary>
 public sealed class LoadingTimesMode : AppMode
 {
@@ -41,7 +42,7 @@ public sealed class LoadingTimesMode : AppMode
 
         var scenes = argument is null or "all" ? AllScenes(world, battle) : new[] { argument };
         var output = Console.Out;
-        output.WriteLine("scene                                    models  frames  seconds  median ms  p95 ms  worst ms");
+        output.WriteLine("scene                                    models  frames  seconds  median ms  p95 ms  worst ms  heap MB  rss MB");
         foreach (var scene in scenes)
         {
             if (!world.Resources.Exists(scene, typeof(GameObject)))
@@ -62,7 +63,9 @@ public sealed class LoadingTimesMode : AppMode
 
             var sorted = times.Order().ToArray();
             var models = battle.SceneObject?.GetComponentsInChildren<Volume>().Length ?? 0;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene,-40} {models,6} {times.Count,7} {times.Sum() / 1000,8:0.00} {sorted[sorted.Length / 2],10:0.0} {sorted[(int)(sorted.Length * 0.95)],7:0.0} {sorted[^1],9:0.0}"));
+            var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+            var rss = Environment.WorkingSet / (1024.0 * 1024.0);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene,-40} {models,6} {times.Count,7} {times.Sum() / 1000,8:0.00} {sorted[sorted.Length / 2],10:0.0} {sorted[(int)(sorted.Length * 0.95)],7:0.0} {sorted[^1],9:0.0} {heap,8:0} {rss,7:0}"));
         }
 
         Application.Quit(0);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Cindermoor.Game.Data;
 using Cindermoor.Game.Framework;
 using Cindermoor.Game.Vehicles;
@@ -8,8 +9,8 @@ namespace Cindermoor.Game.Battle;
 
 /// <summary>
 /// The root of a sandbox or level scene. The scene file holds only light markers and one placeholder per voxel
-/// model; when the scene starts, its models stream in one per step behind the loading panel (their chunks meshed
-/// on worker threads, a few a frame), its vehicles are parked, and then the level controller counts the voxels
+/// model; when the scene starts, its models stream in behind the loading panel, as many a frame as fit in a few
+/// milliseconds (their chunks meshed on worker threads, a few dozen a frame), its vehicles are parked, and then the level controller counts the voxels
 /// and the battle clock starts. A scene made but disabled at once (a preview) never loads.
 /// </summary>
 public class Scene_Ctrl : Behaviour
@@ -20,14 +21,17 @@ public class Scene_Ctrl : Behaviour
     /// <summary>Seconds between the scene's start and its first model.</summary>
     public const float FirstStep = 0.06f;
 
-    /// <summary>Seconds between two models or vehicles.</summary>
-    public const float LoadStep = 0.02f;
+    /// <summary>Main-thread milliseconds a frame spends bringing models in (at least one model a frame).</summary>
+    public const double LoadBudgetMs = 4;
+
+    /// <summary>Chunks waiting in the feed beyond which no further model is brought in until the workers catch up.</summary>
+    public const int FeedAhead = 4 * ChunksPerFrame;
 
     /// <summary>Seconds between the end of loading and the supply box's drop.</summary>
     public const float AirBoxDelay = 3f;
 
     /// <summary>Chunks of the streamed models handed to the workers per frame.</summary>
-    public const int ChunksPerFrame = 32;
+    public const int ChunksPerFrame = 96;
 
     /// <summary>Where the player starts, and which way he faces.</summary>
     public Transform? PlayerPos;
@@ -63,6 +67,9 @@ public class Scene_Ctrl : Behaviour
 
     [NonSerialized]
     private readonly ChunkFeed feed = new();
+
+    [NonSerialized]
+    private readonly List<Volume> streamed = new();
 
     /// <summary>True once every model and vehicle is in and <see cref="LoadFinish"/> has run.</summary>
     public bool IsLoaded { get; private set; }
@@ -194,19 +201,25 @@ public class Scene_Ctrl : Behaviour
         levelTool = GetComponent<LevelTool>() ?? levelTool ?? GetComponentInChildren<LevelTool>(includeInactive: true);
         var placeholders = levelTool?.loadObjList ?? new List<GameObject>();
         var total = placeholders.Count + carTypeList.Count;
+        var frameStart = Stopwatch.GetTimestamp();
         for (var i = 0; i < placeholders.Count; i++)
         {
-            var placeholder = placeholders[i];
-            var path = IsAlive(placeholder) ? itemPath + placeholder.Name : null;
-            var firstRead = path is not null && !ResManager.instance._pool.ContainsKey(path);
-            if (path is not null && ResManager.instance.Template(path) is { } template)
+            // As many models a frame as fit in the frame's budget, while the workers keep up with their chunks.
+            if (Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds >= LoadBudgetMs || feed.Count > FeedAhead)
             {
-                // A model read for the first time is decoded in this frame and copied in the next.
-                if (firstRead)
+                do
                 {
                     yield return null;
                 }
+                while (feed.Count > FeedAhead);
 
+                frameStart = Stopwatch.GetTimestamp();
+            }
+
+            var placeholder = placeholders[i];
+            var path = IsAlive(placeholder) ? itemPath + placeholder.Name : null;
+            if (path is not null && ResManager.instance.Template(path) is { } template)
+            {
                 StreamModel(template, placeholder!, levelTool!.useLayer);
             }
             else if (!IsAlive(placeholder))
@@ -214,12 +227,13 @@ public class Scene_Ctrl : Behaviour
                 Log.Warning($"Scene {GameObject.Name}: placeholder {i} of its model list is missing; skipped");
             }
 
-            // One model's chunks at a time, a few a frame: a large model holds the next one back until its last
-            // chunks are handed over.
-            yield return new WaitForSeconds(LoadStep);
-            while (feed.Count > 0)
+            // The bar fills only once every chunk is handed over.
+            if (i == placeholders.Count - 1)
             {
-                yield return null;
+                while (feed.Count > 0)
+                {
+                    yield return null;
+                }
             }
 
             EventListener.Dispatch(PathData.Event_LoadProgress, (i + 1) / (float)total);
@@ -228,8 +242,13 @@ public class Scene_Ctrl : Behaviour
         for (var j = 0; j < carTypeList.Count; j++)
         {
             ParkCar(j);
-            yield return new WaitForSeconds(LoadStep);
             EventListener.Dispatch(PathData.Event_LoadProgress, (placeholders.Count + j + 1) / (float)total);
+        }
+
+        // Every chunk handed over before the level counts its voxels.
+        while (feed.Count > 0)
+        {
+            yield return null;
         }
 
         if (total == 0)
@@ -244,41 +263,21 @@ public class Scene_Ctrl : Behaviour
         LoadFinish();
     }
 
-    /// <summary>
-    /// Brings a copy of <paramref name="template"/>, the model named like <paramref name="placeholder"/>, in under
-    /// it. The copy wakes without meshing on this thread (it is made under an inactive holder and its volumes are
-    /// told not to mesh as they wake); then its chunks are made empty and go to the feed, which hands them to the
-    /// frames a few a frame, and the frames mesh them on worker threads.
-    /// </summary>
+    /// <summary>Brings a copy of <paramref name="template"/>, the model named like <paramref name="placeholder"/>, in under it, and hands its chunks to the feed.</summary>
     private void StreamModel(GameObject template, GameObject placeholder, bool useLayer)
     {
-        staging ??= StagingHolder();
-        var model = Instantiate(template, staging.Transform);
-        model.Name = template.Name;
-        var volumes = model.GetComponentsInChildren<Volume>(includeInactive: true);
-        var meshedOnWake = new bool[volumes.Length];
-        for (var v = 0; v < volumes.Length; v++)
+        staging ??= ModelStreaming.StagingHolder(Transform);
+        streamed.Clear();
+        ModelStreaming.Bring(template, placeholder, staging, useLayer, streamed);
+        foreach (var volume in streamed)
         {
-            meshedOnWake[v] = volumes[v].RuntimOnlyMesh;
-            volumes[v].RuntimOnlyMesh = false;
-            if (useLayer)
-            {
-                volumes[v].ChunkLayer = placeholder.Layer;
-            }
-        }
-
-        model.Transform.SetParent(placeholder.Transform, false);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalRotation = Quaternion.Identity;
-        for (var v = 0; v < volumes.Length; v++)
-        {
-            volumes[v].RuntimOnlyMesh = meshedOnWake[v];
-            volumes[v].CreateChunks(mesh: false);
-            foreach (var frame in volumes[v].Frames)
+            foreach (var frame in volume.Frames)
             {
                 feed.Add(frame);
             }
         }
+
+        streamed.Clear();
     }
 
     private void ParkCar(int j)
@@ -301,15 +300,6 @@ public class Scene_Ctrl : Behaviour
         {
             carObjList.Add(car);
         }
-    }
-
-    // Models are copied under this inactive holder so they wake only when they reach their placeholder.
-    private GameObject StagingHolder()
-    {
-        var holder = new GameObject("Loading");
-        holder.Transform.SetParent(Transform, false);
-        holder.SetActive(false);
-        return holder;
     }
 
     private void DestroyStaging()

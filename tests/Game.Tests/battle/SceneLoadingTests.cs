@@ -83,20 +83,20 @@ public sealed class SceneLoadingTests
     [Fact]
     public void A_large_model_is_meshed_a_few_chunks_a_frame()
     {
-        using var content = new BattleContent(BattleContent.Levels(0.5, 0)).Block("Slab", 96, 1, 96).Scene(Level1, new SceneSpec { Models = { ("Slab", Vector3.Zero) } });
+        using var content = new BattleContent(BattleContent.Levels(0.5, 0)).Block("Slab", 160, 1, 160).Scene(Level1, new SceneSpec { Models = { ("Slab", Vector3.Zero) } });
         using var game = BattleSteps.Boot(content);
         game.World.Services.Set(new ChunkMeshSettings { RunJobsInline = true });
         game.LoadLevel(1);
 
         var meshed = new List<int>();
-        for (var i = 0; i < 100 && (meshed.Count == 0 || meshed[^1] < 36); i++)
+        for (var i = 0; i < 100 && (meshed.Count == 0 || meshed[^1] < 100); i++)
         {
             game.Frames(1);
             var chunks = PixelGameManager.instance.SceneObject!.GetComponentsInChildren<Chunk>();
             meshed.Add(chunks.Count(c => c.GameObject.GetComponent<MeshFilter>()!.Mesh is { VertexCount: > 0 }));
         }
 
-        Assert.Equal(36, meshed[^1]);
+        Assert.Equal(100, meshed[^1]);
         var perFrame = meshed.Zip(meshed.Skip(1), (a, b) => b - a).Prepend(meshed[0]).ToList();
         Assert.All(perFrame, n => Assert.InRange(n, 0, Scene_Ctrl.ChunksPerFrame));
         Assert.Equal(2, perFrame.Count(n => n > 0));

@@ -65,8 +65,8 @@ public sealed class WatchdogTests
         using var game = new GameHarness(screenWidth: 1920, screenHeight: 1080);
         var boot = Boot(game);
         Assert.False(boot.isStart);
-        game.Run(10f, 1 / 60f);
-        Assert.Equal(0f, boot.loadedTime); // nothing runs before a scene has loaded
+        game.Run(1f, 1 / 60f);
+        Assert.Equal(0f, boot.loadedTime); // nothing runs before a scene has loaded (the sandbox is still streaming in)
 
         boot.StartResolveTime();
         game.Run(30f, 1 / 60f);

@@ -19,8 +19,11 @@ public static class PlayerPrefab
     /// <summary>Vertical field of view of both cameras (about 90 degrees across at 16:9).</summary>
     public const float FieldOfView = 60f;
 
-    /// <summary>Where the right hand holds the grip, in view space: low on the right.</summary>
-    public static readonly Vector3 HandPosition = new(0.13f, -0.125f, 0.3f);
+    /// <summary>
+    /// Where the right hand holds the grip, in view space: low on the right, far enough out that a rifle fills about
+    /// a quarter of the view and its stock runs off the bottom between the weapon bar and the reload button.
+    /// </summary>
+    public static readonly Vector3 HandPosition = new(0.2f, -0.19f, 0.48f);
 
     private static readonly Color32 Glove = new(128, 92, 60, 255);
     private static readonly Color32 Sleeve = new(66, 72, 52, 255);

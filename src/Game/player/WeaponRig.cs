@@ -42,10 +42,10 @@ public static class WeaponRig
                 break;
             case Weapon_SawingMachine saw:
                 saw.fireEff.Clear();
-                saw.fireEff.Add(Spray(muzzle, "fireEff", Layers.FirstPerson, new ColorF(1f, 0.8f, 0.35f), new ColorF(1f, 0.55f, 0.15f), rate: 160, speed: new(1.5f, 3.5f), size: new(0.006f, 0.014f), gravity: 0.8f));
-                saw.cutSparks = Spray(weapon.Transform, "cutSparks", Layers.Effect, new ColorF(1f, 0.8f, 0.35f), new ColorF(1f, 0.95f, 0.7f), rate: 0, speed: new(2f, 5f), size: new(0.02f, 0.04f), gravity: 1.2f, life: new(0.15f, 0.4f));
+                saw.fireEff.Add(Spray(muzzle, "fireEff", Layers.FirstPerson, new ColorF(1f, 0.8f, 0.35f), new ColorF(1f, 0.55f, 0.15f), rate: 260, speed: new(2f, 4.5f), size: new(0.02f, 0.045f), gravity: 0.8f, life: new(0.1f, 0.28f)));
+                saw.cutSparks = Spray(weapon.Transform, "cutSparks", Layers.Effect, new ColorF(1f, 0.8f, 0.35f), new ColorF(1f, 0.95f, 0.7f), rate: 0, speed: new(2.5f, 6f), size: new(0.05f, 0.1f), gravity: 1.2f, life: new(0.2f, 0.5f));
                 saw.cutSparks.PlayOnAwake = false;
-                saw.cutSparks.MaxParticles = 150;
+                saw.cutSparks.MaxParticles = 220;
                 break;
             case Weapon_Laser laser:
                 FitLaser(laser, muzzle);

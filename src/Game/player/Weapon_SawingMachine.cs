@@ -86,7 +86,7 @@ public sealed class Weapon_SawingMachine : FiringWeapon
         if (cutSparks is not null)
         {
             cutSparks.Transform.Position = hit.Point + (hit.Normal * 0.03f);
-            cutSparks.Emit(5);
+            cutSparks.Emit(8);
         }
     }
 

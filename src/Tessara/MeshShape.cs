@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Tessara;
 
 /// <summary>
-/// What a mesh derives from its positions and triangles, worked out where the mesh is built (a worker thread),
-/// by the same arithmetic as <see cref="Mesh.RecalculateNormals"/> and <see cref="Mesh.RecalculateBounds"/>, so
-/// the main thread only copies it in.
+/// What a mesh derives from its positions and triangles, worked out on the build lists (by a job's worker, or
+/// before an immediate install), by the same arithmetic as <see cref="Mesh.RecalculateNormals"/> and <see cref="Mesh.RecalculateBounds"/>, so
+/// the mesh only copies it in.
 /// </summary>
 internal static class MeshShape
 {

@@ -376,6 +376,12 @@ public sealed class Chunk : Behaviour
             ReleaseBuilt();
         }
 
+        // Normals worked out on the lists a quad at a time, as a job does, rather than by the mesh over its arrays.
+        if (built is { Shaped: false, Vertices.Count: > 0 })
+        {
+            built.Shape();
+        }
+
         SetMesh(built);
         if (FindVolume() is { CollisionMode: not CollisionMode.None })
         {

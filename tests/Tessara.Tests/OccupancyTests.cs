@@ -1,5 +1,3 @@
-using Tessara.Oracles;
-
 namespace Tessara.Tests;
 
 /// <summary>
@@ -32,39 +30,6 @@ public sealed class OccupancyTests : IDisposable
             v.AddFrame(v.NumFrames);
         }
     });
-
-    /// <summary>Null when every chunk of the shown frame shows the direct mesher's mesh of its voxels.</summary>
-    internal static string? FirstStaleChunk(Volume v)
-    {
-        var f = v.GetCurrentFrame();
-        for (var i = 0; i < f.chunks!.GetLength(0); i++)
-        {
-            for (var j = 0; j < f.chunks.GetLength(1); j++)
-            {
-                for (var k = 0; k < f.chunks.GetLength(2); k++)
-                {
-                    var m = new MeshLists();
-                    int x = i * v.XChunkSize, y = j * v.YChunkSize, z = k * v.ZChunkSize;
-                    int xs = Math.Min(v.XChunkSize, f.XSize - x), ys = Math.Min(v.YChunkSize, f.YSize - y), zs = Math.Min(v.ZChunkSize, f.ZSize - z);
-                    if (v.MeshingMode == MeshingMode.Greedy)
-                    {
-                        MeshOracle.GenerateGreedy(m.Vertices, m.Uvs, m.Colors, m.Indexes, f.Voxels!, v.VoxelSize, v.OverlapAmount, x, y, z, xs, ys, zs, f.XSize - 1, f.YSize - 1, f.ZSize - 1, v.SelfShadingIntensity);
-                    }
-                    else
-                    {
-                        MeshOracle.GenerateCulled(m.Vertices, m.Uvs, m.Colors, m.Indexes, f.Voxels!, v.VoxelSize, v.OverlapAmount, x, y, z, xs, ys, zs, f.XSize - 1, f.YSize - 1, f.ZSize - 1, v.SelfShadingIntensity);
-                    }
-
-                    if (MeshLists.Installed(f.chunks[i, j, k]).Difference(m) is { } diff)
-                    {
-                        return $"chunk ({i},{j},{k}): {diff}";
-                    }
-                }
-            }
-        }
-
-        return null;
-    }
 
     private static T Place<T>(Vector3 position, Action<T> configure)
         where T : Behaviour, new()
@@ -120,14 +85,14 @@ public sealed class OccupancyTests : IDisposable
             }
         }
 
-        Assert.True(FirstStaleChunk(v) is null, $"{kind}: {FirstStaleChunk(v)}");
+        Assert.True(MeshLists.FirstStaleChunk(v) is null, $"{kind}: {MeshLists.FirstStaleChunk(v)}");
 
         // A later change meets bits that are current again.
         v.SetVoxelStateAtArrayPosition(8, 5, 6, VoxelState.Hidden);
         v.SetVoxelAtArrayPosition(7, 4, 5, Voxels.Solid(1, 2, 3));
         w.StepUntilQuiet(v);
         Assert.Null(Check(v.GetCurrentFrame()).Disagreement);
-        Assert.True(FirstStaleChunk(v) is null, $"{kind}, then voxels: {FirstStaleChunk(v)}");
+        Assert.True(MeshLists.FirstStaleChunk(v) is null, $"{kind}, then voxels: {MeshLists.FirstStaleChunk(v)}");
         Assert.Empty(w.Errors);
     }
 
@@ -293,9 +258,9 @@ public sealed class OccupancyTests : IDisposable
             vol.SelfShadingIntensity = 0.2f;
         });
         Assert.Equal((null, 0), Check(v.GetCurrentFrame()));
-        Assert.Null(FirstStaleChunk(v));
+        Assert.Null(MeshLists.FirstStaleChunk(v));
         v.Explode(new Vector3(3.1f, 0.3f, 0.2f), 0.3f, 0, ExplodeValueFilterOperation.GreaterThanOrEqualTo).Dispose();
         w.StepUntilQuiet(v);
-        Assert.Null(FirstStaleChunk(v));
+        Assert.Null(MeshLists.FirstStaleChunk(v));
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cindermoor.Engine;
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Framework;
@@ -28,11 +27,11 @@ public sealed class HudPreviewMode : AppMode
     public override string Description => "show the battle HUD of level LEVEL (0: the sandbox) with sample ammunition, progress, clock and pop-ups";
 
     public override string? CheckArgument(string? argument) =>
-        int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? null : $"--hud-preview needs a level number from 0 (the sandbox), not \"{argument}\"";
+        LevelStart.CheckNumber(Option!, argument, 0, "the sandbox");
 
     public override bool Start(World world, string? argument)
     {
-        level = int.Parse(argument!, CultureInfo.InvariantCulture);
+        level = LevelStart.Number(argument);
         world.MakeCurrent();
         BootScene.Build();
         return true;

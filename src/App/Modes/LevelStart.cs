@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Framework;
 
@@ -14,4 +15,13 @@ internal static class LevelStart
         battle.curSelectLv = level;
         GameState.instance.GameStart("PixelManager");
     }
+
+    /// <summary>Null when <paramref name="argument"/> is a level number from <paramref name="lowest"/>, else what is wrong with it.</summary>
+    public static string? CheckNumber(string option, string? argument, int lowest, string? lowestMeans = null) =>
+        int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= lowest
+            ? null
+            : $"{option} needs a level number from {lowest}{(lowestMeans is null ? "" : $" ({lowestMeans})")}, not \"{argument}\"";
+
+    /// <summary>The level number of an argument <see cref="CheckNumber"/> accepted.</summary>
+    public static int Number(string? argument) => int.Parse(argument!, CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cindermoor.Engine;
 using Cindermoor.Game.Battle;
@@ -33,11 +32,11 @@ public sealed class PassLevelMode : AppMode
     public override string Description => "with --smoke: play level LEVEL, blast its voxels until its goal is reached and end in the victory fly-out";
 
     public override string? CheckArgument(string? argument) =>
-        int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1 ? null : $"--pass-level needs a level number from 1, not \"{argument}\"";
+        LevelStart.CheckNumber(Option!, argument, 1);
 
     public override bool Start(World world, string? argument)
     {
-        level = int.Parse(argument!, CultureInfo.InvariantCulture);
+        level = LevelStart.Number(argument);
         world.MakeCurrent();
         BootScene.Build();
         return true;

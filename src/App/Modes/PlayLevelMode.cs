@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cindermoor.Engine;
 using Cindermoor.Game.Battle;
 using Cindermoor.Game.Framework;
@@ -18,13 +17,13 @@ public sealed class PlayLevelMode : AppMode
     public override string Description => "play the game, starting in level LEVEL (as from the level panel)";
 
     public override string? CheckArgument(string? argument) =>
-        int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1 ? null : $"--level needs a level number from 1, not \"{argument}\"";
+        LevelStart.CheckNumber(Option!, argument, 1);
 
     public override bool Start(World world, string? argument)
     {
         world.MakeCurrent();
         BootScene.Build();
-        new GameObject("LevelStarter").AddComponent<LevelStarter>().Level = int.Parse(argument!, CultureInfo.InvariantCulture);
+        new GameObject("LevelStarter").AddComponent<LevelStarter>().Level = LevelStart.Number(argument);
         return true;
     }
 
@@ -45,10 +44,7 @@ public sealed class PlayLevelMode : AppMode
             }
 
             started = true;
-            GameState.instance.SetGameState(GameStateType.Main);
-            battle.isFree = false;
-            battle.curSelectLv = Level;
-            GameState.instance.GameStart("PixelManager");
+            LevelStart.FromLevelPanel(Level);
         }
 
         protected override void Awake() => EventListener.On<float>(PathData.Event_Progress, Logged);

@@ -298,6 +298,25 @@ public abstract class FiringWeapon : WeaponBase
         return bullet;
     }
 
+    /// <summary>The small-bullet shot of the rifles and pistols: muzzle sparks and flash, one hit-counted bullet along the aim, its sound.</summary>
+    protected void FireSmallBullet(string sound)
+    {
+        foreach (var eff in fireEff)
+        {
+            eff?.Emit(1);
+        }
+
+        flash?.Flash();
+        Aim();
+        if (firePos is not null)
+        {
+            Launch(BulletType.AkBullet, firePos.Position, firePos.Rotation, countsHits: true);
+        }
+
+        PlayShot(sound);
+        HitCount_2();
+    }
+
     protected void PlayShot(string sound)
     {
         SoundManager.instance?.PlaySound(sound, 1f);

@@ -1,4 +1,3 @@
-using Cindermoor.Game.Framework;
 using Cindermoor.Game.Framework.Sound;
 
 namespace Cindermoor.Game.Player;
@@ -21,23 +20,7 @@ public sealed class Weapon_Ak : FiringWeapon
         reloadSoundName = SoundName.AK_reload;
     }
 
-    protected override void Fire()
-    {
-        foreach (var eff in fireEff)
-        {
-            eff?.Emit(1);
-        }
-
-        flash?.Flash();
-        Aim();
-        if (firePos is not null)
-        {
-            Launch(BulletType.AkBullet, firePos.Position, firePos.Rotation, countsHits: true);
-        }
-
-        PlayShot(soundName);
-        HitCount_2();
-    }
+    protected override void Fire() => FireSmallBullet(soundName);
 
     protected override void ReloadStarted()
     {

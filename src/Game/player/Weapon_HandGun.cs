@@ -1,4 +1,3 @@
-using Cindermoor.Game.Framework;
 using Cindermoor.Game.Framework.Sound;
 
 namespace Cindermoor.Game.Player;
@@ -12,21 +11,5 @@ public sealed class Weapon_HandGun : FiringWeapon
         reloadSoundName = SoundName.handgunReload;
     }
 
-    protected override void Fire()
-    {
-        foreach (var eff in fireEff)
-        {
-            eff?.Emit(1);
-        }
-
-        flash?.Flash();
-        Aim();
-        if (firePos is not null)
-        {
-            Launch(BulletType.AkBullet, firePos.Position, firePos.Rotation, countsHits: true);
-        }
-
-        PlayShot(SoundName.handgunFire);
-        HitCount_2();
-    }
+    protected override void Fire() => FireSmallBullet(SoundName.handgunFire);
 }

@@ -18,7 +18,7 @@ namespace Cindermoor.App.Modes;
 /// </summary>
 public sealed class LaserTimesMode : AppMode
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = HeadlessBoot.Frame;
     private const int Frames = 600;
     private const int WarmUp = 60;
     private const int Size = 128;
@@ -32,14 +32,7 @@ public sealed class LaserTimesMode : AppMode
 
     public override bool Start(World world, string? argument)
     {
-        Log.ConsoleMinimumLevel = LogLevel.Warning;
-        world.MakeCurrent();
-        BootScene.Build();
-        var battle = PixelGameManager.instance;
-        for (var i = 0; i < 600 && battle.SceneObject is null; i++)
-        {
-            world.Step(Frame);
-        }
+        var battle = HeadlessBoot.UntilSandbox(world, 600);
 
         GameState.instance.SetGameState(GameStateType.Main);
         world.Step(Frame);

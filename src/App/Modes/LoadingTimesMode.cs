@@ -17,7 +17,7 @@ namespace Cindermoor.App.Modes;
 /// </summary>
 public sealed class LoadingTimesMode : AppMode
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = HeadlessBoot.Frame;
     private const int MaxFrames = 60 * 120;
 
     public override string? Option => "--loading-times";
@@ -30,15 +30,8 @@ public sealed class LoadingTimesMode : AppMode
 
     public override bool Start(World world, string? argument)
     {
-        Log.ConsoleMinimumLevel = LogLevel.Warning;
-        world.MakeCurrent();
-        BootScene.Build();
         // The boot opens the sandbox of scene 0; let it be built before the scenes are timed.
-        var battle = PixelGameManager.instance;
-        for (var i = 0; i < 120 && battle.SceneObject is null; i++)
-        {
-            world.Step(Frame);
-        }
+        var battle = HeadlessBoot.UntilSandbox(world, 120);
 
         var scenes = argument is null or "all" ? AllScenes(world, battle) : new[] { argument };
         var output = Console.Out;

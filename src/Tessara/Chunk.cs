@@ -5,9 +5,9 @@ namespace Tessara;
 /// optional mesh collider. Re-meshes run on the thread pool over a snapshot the main thread takes; the chunk
 /// installs the finished mesh in its own per-frame update. At most one job runs per chunk; a change that arrives
 /// while one runs is kept and meshed as soon as it lands, so no chunk keeps a stale mesh. The chunk keeps no
-/// mesh lists of its own: they are built in pooled lists and copied into the mesh. A chunk without an active voxel
-/// that shows nothing gets no job and no mesh until one of its voxels becomes active. Main thread only, except
-/// where noted.
+/// mesh lists of its own: they are built in pooled lists and packed into arrays the mesh takes over. A chunk
+/// without an active voxel that shows nothing gets no job and no mesh until one of its voxels becomes active.
+/// Main thread only, except where noted.
 /// </summary>
 public sealed class Chunk : Behaviour
 {
@@ -48,7 +48,7 @@ public sealed class Chunk : Behaviour
     private Mesh? ownMesh;
     private Mesh? ownColliderMesh;
 
-    // The lists built on this thread by Generate, until they are installed; then back in the pool.
+    // The lists built on this thread by Generate, until they are packed and installed; then back in the pool.
     private MeshBuffers? built;
 
     // Triangle indices of the mesh last installed.
@@ -193,13 +193,10 @@ public sealed class Chunk : Behaviour
     public int GetCount() => installedIndexes;
 
     /// <summary>Installs the build lists (see <see cref="Generate"/>) as the render mesh (and marks the collider for the next update).</summary>
-    public void SetMesh() => SetMesh(built);
+    public void SetMesh() => SetMesh(built?.Pack());
 
-    /// <summary>
-    /// Installs <paramref name="data"/> (none: an empty mesh) as the render mesh; the lists are copied into the mesh
-    /// once, with the normals and bounds a job worked out when it did, else computed by the mesh.
-    /// </summary>
-    private void SetMesh(MeshBuffers? data)
+    /// <summary>Installs <paramref name="data"/> (none: an empty mesh) as the render mesh, which takes its arrays over.</summary>
+    private void SetMesh(MeshData? data)
     {
         var volume = FindVolume();
         if (volume is null)
@@ -217,8 +214,8 @@ public sealed class Chunk : Behaviour
         }
 
         var collidersFollow = IsAlive(mc) && volume.CollisionMode != CollisionMode.None && !volume.GenerateMeshColliderSeparately;
-        installedIndexes = data?.Indexes.Count ?? 0;
-        if (data is { Vertices.Count: > 0 })
+        installedIndexes = data?.Triangles.Length ?? 0;
+        if (data is { IsEmpty: false })
         {
             if (mf.Mesh is null)
             {
@@ -232,7 +229,7 @@ public sealed class Chunk : Behaviour
                 hasCreatedRuntimeMesh = true;
             }
 
-            Fill(mf.Mesh, data);
+            mf.Mesh.Take(data);
             if (GetComponent<MeshRenderer>() is { } renderer)
             {
                 renderer.Material = volume.Material;
@@ -269,16 +266,16 @@ public sealed class Chunk : Behaviour
     }
 
     /// <summary>Installs the build lists as a separate collider mesh.</summary>
-    public void SetColliderMesh() => SetColliderMesh(built);
+    public void SetColliderMesh() => SetColliderMesh(built?.Pack());
 
-    private void SetColliderMesh(MeshBuffers? data)
+    private void SetColliderMesh(MeshData? data)
     {
         if (FindVolume() is null || !IsAlive(mc))
         {
             return;
         }
 
-        if (data is { Vertices.Count: > 0 })
+        if (data is { IsEmpty: false })
         {
             if (mc.SharedMesh is null || (Application.IsPlaying && !hasCreatedRuntimeColMesh))
             {
@@ -289,7 +286,7 @@ public sealed class Chunk : Behaviour
                 }
             }
 
-            Fill(mc.SharedMesh, data);
+            mc.SharedMesh.Take(data);
         }
         else if (mc.SharedMesh is not null)
         {
@@ -348,26 +345,6 @@ public sealed class Chunk : Behaviour
 
     private static Mesh NewMesh() => new() { Name = "Chunk", IsDynamic = true };
 
-    /// <summary>Replaces what <paramref name="mesh"/> holds with the built lists, and their normals and bounds when they were worked out.</summary>
-    private static void Fill(Mesh mesh, MeshBuffers data)
-    {
-        mesh.Clear();
-        mesh.SetVertices(data.Vertices);
-        mesh.SetColors(data.Colors);
-        mesh.SetUVs(data.Uvs);
-        mesh.SetTriangles(data.Indexes);
-        if (data.Shaped)
-        {
-            mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Normals));
-            mesh.Bounds = data.Bounds;
-        }
-        else
-        {
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
-        }
-    }
-
     /// <summary>Immediate meshing: the build lists (none when <paramref name="empty"/>) into the mesh and the collider, then back to the pool.</summary>
     private void InstallBuilt(bool empty)
     {
@@ -377,19 +354,16 @@ public sealed class Chunk : Behaviour
         }
 
         // Normals worked out on the lists a quad at a time, as a job does, rather than by the mesh over its arrays.
-        if (built is { Shaped: false, Vertices.Count: > 0 })
-        {
-            built.Shape();
-        }
-
-        SetMesh(built);
+        var data = built?.Pack();
+        ReleaseBuilt();
         if (FindVolume() is { CollisionMode: not CollisionMode.None })
         {
-            // The collider takes the same data: meshing again with the same mode would give the same lists.
-            SetColliderMesh(built);
+            // The collider takes the same data (meshing again with the same mode would give the same lists), in a
+            // copy of its own: the render mesh takes these arrays.
+            SetColliderMesh(data is null ? null : data.Copy());
         }
 
-        ReleaseBuilt();
+        SetMesh(data);
     }
 
     private void ReleaseBuilt()
@@ -515,7 +489,7 @@ public sealed class Chunk : Behaviour
             status = ChunkStatus.NoChange;
             if (built is not null)
             {
-                SetMesh(built);
+                SetMesh(built.Pack());
                 ReleaseBuilt();
             }
 
@@ -524,7 +498,7 @@ public sealed class Chunk : Behaviour
 
         var landed = job!;
         jobInFlight = false;
-        var buffers = landed.TakeBuffers();
+        var data = landed.TakeData();
         if (landed.Error is not null)
         {
             Log.Error($"Meshing {GameObject.Name} failed: {landed.Error}");
@@ -535,12 +509,7 @@ public sealed class Chunk : Behaviour
         // A failed job, or a mode without a mesher, leaves the mesh as it was.
         if (landed.Version == requestVersion && landed.Meshed && landed.Error is null)
         {
-            SetMesh(buffers);
-        }
-
-        if (buffers is not null)
-        {
-            MeshBuffers.Return(buffers);
+            SetMesh(data);
         }
 
         if (remeshPending)

@@ -6,10 +6,11 @@ namespace Tessara;
 /// The re-mesh work item of one chunk. On the main thread it copies what the mesher will read into memory of its
 /// own: the chunk's occupancy bits (border included) and its voxels, or, for a mesher that reads voxels across
 /// the chunk's faces, the voxels plus a one-voxel border; the copies are rented and given back as soon as the job
-/// has run. A worker meshes the copy into a set of pooled lists (<see cref="MeshBuffers"/>) the job holds until the
-/// chunk installs it, works out the normals and bounds the mesh will need, and publishes by setting the chunk's
-/// status to <see cref="ChunkStatus.Ready"/> (a volatile write, after everything is complete). The worker never
-/// reads live voxels and never touches the chunk's mesh.
+/// has run. A worker meshes the copy into a set of pooled lists (<see cref="MeshBuffers"/>), works out the normals
+/// and bounds the mesh will need, packs it all into arrays of its own (<see cref="MeshData"/>) for the chunk's mesh to
+/// take over, gives the lists back, and publishes by setting the chunk's status to <see cref="ChunkStatus.Ready"/>
+/// (a volatile write, after everything is complete). The worker never reads live voxels and never touches the
+/// chunk's mesh; the main thread only swaps arrays.
 /// </summary>
 internal sealed class ChunkMeshJob
 {
@@ -24,8 +25,8 @@ internal sealed class ChunkMeshJob
 
     public ChunkMeshJob(Chunk chunk) => this.chunk = chunk;
 
-    /// <summary>The built mesh, shaped, from the job's run until the chunk takes it (<see cref="TakeBuffers"/>).</summary>
-    public MeshBuffers? Buffers { get; private set; }
+    /// <summary>The built mesh, packed, from the job's run until the chunk takes it (<see cref="TakeData"/>).</summary>
+    public MeshData? Data { get; private set; }
 
     /// <summary>Which request of the chunk this job meshes; an older one is not installed.</summary>
     public int Version { get; private set; }
@@ -101,10 +102,11 @@ internal sealed class ChunkMeshJob
     /// <summary>Worker thread (or the main thread when jobs run inline): meshes the copy, then publishes.</summary>
     public void Execute()
     {
+        MeshBuffers? b = null;
         try
         {
             var r = request;
-            var b = Buffers = MeshBuffers.Rent();
+            b = MeshBuffers.Rent();
             if (fromBits)
             {
                 var bits = new ChunkBits(rows.AsSpan(0, rowCount), pitch, r.XSize, r.YSize, r.ZSize, snapshot, 0, r.XSize, r.XSize * r.YSize);
@@ -118,7 +120,7 @@ internal sealed class ChunkMeshJob
 
             if (Meshed)
             {
-                b.Shape();
+                Data = b.Pack();
             }
         }
         catch (Exception e)
@@ -127,6 +129,11 @@ internal sealed class ChunkMeshJob
         }
         finally
         {
+            if (b is not null)
+            {
+                MeshBuffers.Return(b);
+            }
+
             ReturnCopies();
         }
 
@@ -134,10 +141,10 @@ internal sealed class ChunkMeshJob
     }
 
     /// <summary>Main thread, once the job has landed: the built mesh, which the caller now owns (null if none).</summary>
-    public MeshBuffers? TakeBuffers()
+    public MeshData? TakeData()
     {
-        var taken = Buffers;
-        Buffers = null;
+        var taken = Data;
+        Data = null;
         return taken;
     }
 
@@ -167,5 +174,6 @@ internal sealed class ChunkMeshJob
         Version = version;
         Error = null;
         Meshed = false;
+        Data = null;
     }
 }

@@ -1,15 +1,16 @@
+using System.Runtime.InteropServices;
+
 namespace Tessara;
 
 /// <summary>
 /// The lists one chunk mesh is built in, with its normals and bounds when the builder worked them out, until the
-/// mesh is installed. Taken from a shared pool by whoever builds (a worker for a job, the main thread for an
-/// immediate mesh) and given back once the chunk has copied them into its mesh, so a scene's thousands of chunks
-/// reuse a few sets of grown lists instead of each keeping its own. A set belongs to one builder at a time: the
-/// worker fills it, publishes through the chunk's volatile status, and only then does the main thread read it.
+/// mesh is packed for installing (<see cref="Pack"/>). Taken from a shared pool by whoever builds (a worker for a
+/// job, the main thread for an immediate mesh) and given back once packed, so a scene's thousands of chunks reuse
+/// a few sets of grown lists instead of each keeping its own. A set belongs to one builder at a time.
 /// </summary>
 internal sealed class MeshBuffers
 {
-    // Sets kept for reuse; more than this many landing at once (a whole scene queued in one go) are left to the collector.
+    // Sets kept for reuse (one in use per builder at a time); any beyond are left to the collector.
     private const int Kept = 256;
 
     private static readonly Stack<MeshBuffers> Pool = new();
@@ -60,6 +61,26 @@ internal sealed class MeshBuffers
     {
         Bounds = MeshShape.Compute(Vertices, Indexes, Normals);
         Shaped = true;
+    }
+
+    /// <summary>
+    /// Any thread: the lists as they are now, with their normals and bounds (worked out first if they are not),
+    /// in arrays of their own for a mesh to take; the lists can go back to the pool straight after.
+    /// </summary>
+    public MeshData Pack()
+    {
+        if (!Shaped)
+        {
+            Shape();
+        }
+
+        return MeshData.Pack(
+            CollectionsMarshal.AsSpan(Vertices),
+            CollectionsMarshal.AsSpan(Normals),
+            CollectionsMarshal.AsSpan(Colors),
+            CollectionsMarshal.AsSpan(Uvs),
+            CollectionsMarshal.AsSpan(Indexes),
+            Bounds);
     }
 
     private void Clear()

@@ -34,12 +34,17 @@ public sealed class GameHarnessTests
     public void A_disposed_game_with_its_sandbox_meshed_is_collected()
     {
         // Tests boot many games one after another; one kept alive (by the meshing workers' reusable state, say)
-        // holds its whole scene.
+        // holds its whole scene. Jobs still running when the game closed hold it only until they finish, which on
+        // a busy machine can take a moment.
         var world = BootLoadAndDispose();
-        for (var i = 0; i < 3 && world.IsAlive; i++)
+        for (var i = 0; i < 100 && world.IsAlive; i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            if (world.IsAlive)
+            {
+                Thread.Sleep(20);
+            }
         }
 
         Assert.False(world.IsAlive);

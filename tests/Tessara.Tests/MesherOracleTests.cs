@@ -110,10 +110,10 @@ public sealed class MesherOracleTests
             job.Execute();
             Assert.Null(job.Error);
             var fromJob = new MeshLists();
-            fromJob.Vertices.AddRange(job.Buffers!.Vertices);
-            fromJob.Uvs.AddRange(job.Buffers!.Uvs);
-            fromJob.Colors.AddRange(job.Buffers!.Colors);
-            fromJob.Indexes.AddRange(job.Buffers!.Indexes);
+            fromJob.Vertices.AddRange(job.Data!.Vertices);
+            fromJob.Uvs.AddRange(job.Data!.UVs);
+            fromJob.Colors.AddRange(job.Data!.Colors);
+            fromJob.Indexes.AddRange(job.Data!.Triangles);
             var expected = Run(mode == MeshingMode.Culled ? MeshOracle.GenerateCulled : MeshOracle.GenerateGreedy, c);
             Assert.True(fromJob.Difference(expected) is null, $"case {n} ({c}): {fromJob.Difference(expected)}");
         }
@@ -134,10 +134,10 @@ public sealed class MesherOracleTests
             job.Execute();
             Assert.Null(job.Error);
             var fromJob = new MeshLists();
-            fromJob.Vertices.AddRange(job.Buffers!.Vertices);
-            fromJob.Uvs.AddRange(job.Buffers!.Uvs);
-            fromJob.Colors.AddRange(job.Buffers!.Colors);
-            fromJob.Indexes.AddRange(job.Buffers!.Indexes);
+            fromJob.Vertices.AddRange(job.Data!.Vertices);
+            fromJob.Uvs.AddRange(job.Data!.UVs);
+            fromJob.Colors.AddRange(job.Data!.Colors);
+            fromJob.Indexes.AddRange(job.Data!.Triangles);
             var expected = Run(mode == MeshingMode.Culled ? MeshOracle.GenerateCulled : MeshOracle.GenerateGreedy, c);
             Assert.True(fromJob.Difference(expected) is null, $"case {n} ({c}): {fromJob.Difference(expected)}");
 
@@ -146,8 +146,8 @@ public sealed class MesherOracleTests
             mesh.SetTriangles(fromJob.Indexes);
             mesh.RecalculateNormals();
             mesh.RecalculateBounds();
-            Assert.Equal(mesh.Normals.ToArray(), job.Buffers!.Normals);
-            Assert.Equal(mesh.Bounds, job.Buffers!.Bounds);
+            Assert.Equal(mesh.Normals.ToArray(), job.Data!.Normals);
+            Assert.Equal(mesh.Bounds, job.Data!.Bounds);
         }
     }
 

@@ -102,6 +102,23 @@ public sealed class Mesh : Asset
         Version++;
     }
 
+    /// <summary>
+    /// Takes over <paramref name="data"/>'s arrays as this mesh's whole data (normals and bounds included), without
+    /// copying; <paramref name="data"/> is left empty.
+    /// </summary>
+    public void Take(MeshData data)
+    {
+        var bounds = data.Bounds;
+        (vertices, normals, colors, uvs, triangles) = data.Release();
+        VertexCount = vertices.Length;
+        NormalCount = normals.Length;
+        ColorCount = colors.Length;
+        UVCount = uvs.Length;
+        IndexCount = triangles.Length;
+        Bounds = bounds;
+        Version++;
+    }
+
     /// <summary>Per-vertex normals from the triangles (area weighted); vertices of separate quads keep flat normals.</summary>
     public void RecalculateNormals()
     {

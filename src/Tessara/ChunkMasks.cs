@@ -72,6 +72,36 @@ internal sealed class ChunkMasks
         }
     }
 
+    /// <summary>
+    /// Makes these masks <paramref name="other"/>'s sizes and bits (valid chunks included), describing
+    /// <paramref name="voxels"/>, which must hold what the array <paramref name="other"/> describes.
+    /// </summary>
+    public void CopyFrom(ChunkMasks other, Voxel[] voxels)
+    {
+        source = voxels;
+        (sizeX, sizeY, sizeZ, chunkX, chunkY, chunkZ) = (other.sizeX, other.sizeY, other.sizeZ, other.chunkX, other.chunkY, other.chunkZ);
+        (gridX, gridY, gridZ) = (other.gridX, other.gridY, other.gridZ);
+        RowsPerChunk = other.RowsPerChunk;
+        Supported = other.Supported;
+        rows = (ulong[])other.rows.Clone();
+        valid = (bool[])other.valid.Clone();
+    }
+
+    /// <summary>Reads the bits of every chunk that are not valid yet.</summary>
+    public void ReadAll()
+    {
+        for (var k = 0; k < gridZ; k++)
+        {
+            for (var j = 0; j < gridY; j++)
+            {
+                for (var i = 0; i < gridX; i++)
+                {
+                    RowsOf(i, j, k);
+                }
+            }
+        }
+    }
+
     /// <summary>True when the masks describe <paramref name="voxels"/> and keep bits for them.</summary>
     public bool Describes(Voxel[]? voxels) => Supported && voxels is not null && voxels == source;
 

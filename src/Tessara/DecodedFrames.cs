@@ -31,11 +31,15 @@ internal static class DecodedFrames
         }
     }
 
-    /// <summary>A fresh copy of the voxels some template decoded from bytes equal to <paramref name="stored"/> at these sizes, or null when none is known.</summary>
-    public static Voxel[]? Copy(byte[] stored, int xSize, int ySize, int zSize)
+    /// <summary>
+    /// A fresh copy of the voxels some template decoded from bytes equal to <paramref name="stored"/> at these
+    /// sizes, with that template, or null when none is known.
+    /// </summary>
+    public static (Voxel[] Voxels, Frame Template)? Copy(byte[] stored, int xSize, int ySize, int zSize)
     {
         var key = KeyOf(stored);
         Voxel[]? source = null;
+        Frame? from = null;
         lock (Gate)
         {
             if (!Entries.TryGetValue(key, out var list))
@@ -51,19 +55,20 @@ internal static class DecodedFrames
                     (ReferenceEquals(keptStored, stored) || keptStored.AsSpan().SequenceEqual(stored)))
                 {
                     source = kept;
+                    from = template;
                     break;
                 }
             }
         }
 
-        if (source is null)
+        if (source is null || from is null)
         {
             return null;
         }
 
         var voxels = GC.AllocateUninitializedArray<Voxel>(source.Length);
         source.AsSpan().CopyTo(voxels);
-        return voxels;
+        return (voxels, from);
     }
 
     /// <summary>Forgets every template (for tests).</summary>

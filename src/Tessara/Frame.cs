@@ -242,7 +242,8 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
 
     /// <summary>
     /// Decodes the stored bytes; undecodable bytes are reported and leave <see cref="Voxels"/> as it was. A copy of a
-    /// template takes the template's decoded voxels instead (<see cref="DecodedFrames"/>), which are the same.
+    /// template takes the template's decoded voxels instead (<see cref="DecodedFrames"/>), which are the same, and
+    /// its occupancy bits.
     /// </summary>
     public void OnAfterDeserialize()
     {
@@ -255,7 +256,8 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
         {
             if (DecodedFrames.Copy(stored, XSize, YSize, ZSize) is { } copied)
             {
-                Voxels = copied;
+                Voxels = copied.Voxels;
+                copied.Template.GiveMasksTo(this);
                 return;
             }
 
@@ -909,6 +911,20 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     }
 
     /// <summary>The occupancy bits of the chunks, fitted to the frame's array and sizes.</summary>
+    /// <summary>
+    /// A copy that has just taken this template's voxels starts with this template's occupancy bits, every chunk
+    /// read once here for all the copies, instead of each copy reading its own again from the same voxels.
+    /// </summary>
+    private void GiveMasksTo(Frame copy)
+    {
+        var kept = Masks();
+        if (kept.Supported && copy.Voxels is { } voxels)
+        {
+            kept.ReadAll();
+            copy.masks.CopyFrom(kept, voxels);
+        }
+    }
+
     private ChunkMasks Masks()
     {
         masks.Fit(Voxels, XSize, YSize, ZSize, ChunkX, ChunkY, ChunkZ);

@@ -112,6 +112,7 @@ internal sealed class ExplosionWalk
         finally
         {
             writer.Finish();
+            HideCopiedRows();
             QueueTouchedChunks();
             End();
         }
@@ -723,7 +724,10 @@ internal sealed class ExplosionWalk
                 // Whole vectors may run past the row's ends while the frame has room there (the box always has).
                 var room = index >= rowRoom && (long)index + inArray + RowCopy.Room <= src.Length;
                 RowCopy.CopyAndHide(values, ref src[index], ref to, inArray, room, passLow, passHigh);
-                Hid(row, lo, inArray, ref to);
+                if (!AllValuesPass)
+                {
+                    Hid(row, lo, inArray, ref to);
+                }
             }
 
             for (var x = inArray; x < count; x++)
@@ -734,19 +738,40 @@ internal sealed class ExplosionWalk
     }
 
     /// <summary>
-    /// Tells the frame which voxels of a copied row (<paramref name="count"/> from box x <paramref name="lo"/>, the
-    /// copy at <paramref name="copy"/>) the copy hid, for its occupancy bits: all the active ones when every value
-    /// passes, else those the copy shows active that the frame now holds hidden.
+    /// When every value passes, tells the frame's occupancy bits which voxels the copies hid: every active one of
+    /// each reached row, up to the last slab copied. Once per row rather than once per row and copy, as each call
+    /// walks the chunks the run lies in.
+    /// </summary>
+    private void HideCopiedRows()
+    {
+        if (frame is null || !AllValuesPass)
+        {
+            return;
+        }
+
+        var last = copied.X1;
+        var length = (long)voxels.Length;
+        var bx = ax.Index[0];
+        foreach (var row in rows.AsSpan(0, rowCount))
+        {
+            int lo = row.Lo, hi = Math.Min(row.Hi, last);
+            var index = row.Source + lo;
+            var inArray = (int)Math.Clamp(length - index, 0, Math.Max(0, hi - lo + 1));
+            if (inArray > 0)
+            {
+                frame.HidRun(row.Y, row.Z, bx + lo, bx + lo + inArray - 1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// With a value filter, tells the frame which voxels of a copied row (<paramref name="count"/> from box x
+    /// <paramref name="lo"/>, the copy at <paramref name="copy"/>) the copy hid, for its occupancy bits: those the
+    /// copy shows active that the frame now holds hidden.
     /// </summary>
     private void Hid(Row row, int lo, int count, ref Voxel copy)
     {
         var x0 = ax.Index[0] + lo;
-        if (AllValuesPass)
-        {
-            frame!.HidRun(row.Y, row.Z, x0, x0 + count - 1);
-            return;
-        }
-
         for (var x = 0; x < count; x++)
         {
             if (Unsafe.Add(ref copy, x).State == VoxelState.Active && voxels[row.Source + lo + x].State == VoxelState.Hidden)

@@ -239,6 +239,34 @@ public sealed class OccupancyTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Blasts wide enough that the walk copies their voxels out in several groups of slabs, some cut off by the
+    /// model's sides: the bits of every reached row follow, whether every value goes or a filter keeps some.
+    /// </summary>
+    [Theory]
+    [InlineData(MeshingMode.Greedy, 2.4f, 2.0f, 1.9f, 2.3f, 0, ExplodeValueFilterOperation.GreaterThanOrEqualTo)]
+    [InlineData(MeshingMode.Culled, 2.4f, 2.0f, 1.9f, 2.3f, 0, ExplodeValueFilterOperation.GreaterThanOrEqualTo)]
+    [InlineData(MeshingMode.Greedy, 0.3f, 3.6f, 0.2f, 2.6f, 0, ExplodeValueFilterOperation.GreaterThanOrEqualTo)]
+    [InlineData(MeshingMode.Culled, 4.5f, 0.1f, 3.7f, 2.1f, 0, ExplodeValueFilterOperation.GreaterThanOrEqualTo)]
+    [InlineData(MeshingMode.Greedy, 2.4f, 2.0f, 1.9f, 2.3f, 120, ExplodeValueFilterOperation.LessThan)]
+    [InlineData(MeshingMode.Culled, 0.3f, 3.6f, 0.2f, 2.6f, 60, ExplodeValueFilterOperation.GreaterThan)]
+    public void Wide_blasts_copied_in_several_groups_keep_the_bits_of_every_reached_row(MeshingMode mode, float cx, float cy, float cz, float radius, int filter, ExplodeValueFilterOperation op)
+    {
+        var v = Voxels.Make(50, 40, 38, Random(50, 40, 38, 11), vol =>
+        {
+            vol.MeshingMode = mode;
+            vol.SelfShadingIntensity = 0.2f;
+        });
+        var f = v.GetCurrentFrame();
+        var chunkCount = f.chunks!.Length;
+        var batch = v.Explode(new Vector3(cx, cy, cz), radius, filter, op);
+        Assert.True(batch.Voxels.Count > 2000, $"only {batch.Voxels.Count} voxels removed");
+        batch.Dispose();
+        w.StepUntilQuiet(v);
+        Assert.Equal((null, chunkCount), Check(f));
+        Assert.True(MeshLists.FirstStaleChunk(v) is null, $"{MeshLists.FirstStaleChunk(v)}");
+    }
+
     [Fact]
     public void A_voxel_written_without_a_word_is_caught_as_a_disagreement()
     {

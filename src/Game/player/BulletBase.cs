@@ -33,6 +33,10 @@ public abstract class BulletBase : Behaviour
 
     protected float radius = 0.5f;
 
+    /// <summary>Recycles the projectile when it has met nothing in time (see <see cref="RecycleAfter"/>).</summary>
+    [NonSerialized]
+    public Cindermoor.Engine.Timer? timer;
+
     /// <summary>Layers the launch test ignores: the player and what he carries and fires.</summary>
     public static int LaunchMask => LayerMask.AllExcept(Layers.Player, Layers.Weapon);
 
@@ -52,7 +56,16 @@ public abstract class BulletBase : Behaviour
     public virtual void Recycle()
     {
         isUse = false;
+        timer?.Cancel();
+        timer = null;
         GameObject.SetActive(false);
+    }
+
+    /// <summary>Recycles the projectile after <paramref name="seconds"/> unless something recycles it first.</summary>
+    protected void RecycleAfter(float seconds, bool useRealTime = false)
+    {
+        timer?.Cancel();
+        timer = Timers.Register(seconds, Recycle, useRealTime: useRealTime, owner: GameObject);
     }
 
     /// <summary>True when a sphere of <see cref="radius"/> round the projectile touches something solid outside the launch mask.</summary>

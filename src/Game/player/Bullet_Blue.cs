@@ -19,14 +19,10 @@ public sealed class Bullet_Blue : BulletBase
     [NonSerialized]
     public RaycastHit hit;
 
-    [NonSerialized]
-    public Cindermoor.Engine.Timer? timer;
-
     public override void Use()
     {
         isUse = true;
-        timer?.Cancel();
-        timer = Timers.Register(recycleTime, Recycle, owner: GameObject);
+        RecycleAfter(recycleTime);
         if (!SphereCheack())
         {
             return;
@@ -47,13 +43,6 @@ public sealed class Bullet_Blue : BulletBase
         var struck = hit.Collider;
         Strike(hit.Point);
         HurtAnimal(struck, atk * 20f);
-    }
-
-    public override void Recycle()
-    {
-        base.Recycle();
-        timer?.Cancel();
-        timer = null;
     }
 
     protected override void Awake()

@@ -20,9 +20,6 @@ public sealed class Bullet_ExplosiveBag : BulletBase
 
     public float curTime;
 
-    [NonSerialized]
-    public Cindermoor.Engine.Timer? timer;
-
     /// <summary>Not read.</summary>
     public float explodeDistance = 10;
 
@@ -51,8 +48,6 @@ public sealed class Bullet_ExplosiveBag : BulletBase
     public override void Recycle()
     {
         base.Recycle();
-        timer?.Cancel();
-        timer = null;
         fireEff?.SetActive(false);
         curTime = 0;
         isFire = false;

@@ -18,14 +18,10 @@ public sealed class Bullet_RPG : BulletBase
     [NonSerialized]
     public RaycastHit hit;
 
-    [NonSerialized]
-    public Cindermoor.Engine.Timer? timer;
-
     public override void Use()
     {
         isUse = true;
-        timer?.Cancel();
-        timer = Timers.Register(recycleTime, Recycle, owner: GameObject);
+        RecycleAfter(recycleTime);
         if (SphereCheack())
         {
             Blast(Transform.Position, Transform.Position);
@@ -40,13 +36,6 @@ public sealed class Bullet_RPG : BulletBase
         {
             Blast(hit.Point, Transform.Position);
         }
-    }
-
-    public override void Recycle()
-    {
-        base.Recycle();
-        timer?.Cancel();
-        timer = null;
     }
 
     private void Blast(Vector3 point, Vector3 at)

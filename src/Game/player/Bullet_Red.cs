@@ -13,24 +13,16 @@ public sealed class Bullet_Red : BulletBase
     [NonSerialized]
     public RaycastHit hit;
 
-    [NonSerialized]
-    public Cindermoor.Engine.Timer? timer;
-
     public override void Use()
     {
         isUse = true;
-        timer?.Cancel();
-        timer = Timers.Register(recycleTime, Recycle, owner: GameObject);
+        RecycleAfter(recycleTime);
         if (!SphereCheack())
         {
             return;
         }
 
-        var at = Transform.Position;
-        ExplosionAt(at, 0.1f)?.Explode_Bomb(atk, null);
-        Effect(EffectPath, at, Vector3.Zero, new ColorF(1, 1, 1, 0.5f));
-        Recycle();
-        VibrateUtil.VibrateOnce(VibrateTypes.HeavyImpact);
+        Strike(Transform.Position);
     }
 
     public override void Move()
@@ -42,19 +34,16 @@ public sealed class Bullet_Red : BulletBase
             return;
         }
 
-        ExplosionAt(hit.Point, 0.1f)?.Explode_Bomb(atk, null);
-        Effect(EffectPath, hit.Point, Vector3.Zero, new ColorF(1, 1, 1, 0.5f));
+        var struck = hit.Collider;
+        Strike(hit.Point);
+        HurtAnimal(struck, atk * 20f);
+    }
+
+    private void Strike(Vector3 point)
+    {
+        ExplosionAt(point, 0.1f)?.Explode_Bomb(atk, null);
+        Effect(EffManager.instance.effPaths[(int)EffType], point, Vector3.Zero, new ColorF(1, 1, 1, 0.5f));
         Recycle();
         VibrateUtil.VibrateOnce(VibrateTypes.HeavyImpact);
-        HurtAnimal(hit.Collider, atk * 20f);
     }
-
-    public override void Recycle()
-    {
-        base.Recycle();
-        timer?.Cancel();
-        timer = null;
-    }
-
-    private string EffectPath => EffManager.instance.effPaths[(int)EffType];
 }

@@ -28,9 +28,6 @@ public sealed class SmallBullet : BulletBase
     [NonSerialized]
     public RaycastHit hit;
 
-    [NonSerialized]
-    public Cindermoor.Engine.Timer? timer;
-
     private float travelled;
 
     public override void Use()
@@ -38,8 +35,7 @@ public sealed class SmallBullet : BulletBase
         isUse = true;
         travelled = 0f;
         SetTracer();
-        timer?.Cancel();
-        timer = Timers.Register(recycleTime, Recycle, useRealTime: true, owner: GameObject);
+        RecycleAfter(recycleTime, useRealTime: true);
         if (!SphereCheack())
         {
             return;
@@ -86,8 +82,6 @@ public sealed class SmallBullet : BulletBase
     public override void Recycle()
     {
         base.Recycle();
-        timer?.Cancel();
-        timer = null;
         isHitCount = false;
     }
 

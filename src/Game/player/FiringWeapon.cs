@@ -182,11 +182,17 @@ public abstract class FiringWeapon : WeaponBase
     /// <summary>The attack pose, the interval, a round out of the magazine and the shot.</summary>
     protected virtual void Shoot()
     {
+        StartAttack();
+        ChangeBullet();
+        Fire();
+    }
+
+    /// <summary>The attack pose, and the interval starting over.</summary>
+    protected void StartAttack()
+    {
         player_Ctrl?.SetAnimState(PlayerState.Atk);
         curAtkInterval = 0;
         isInterval = true;
-        ChangeBullet();
-        Fire();
     }
 
     /// <summary>One round out of the magazine (none with unlimited ammunition); the round that empties it still fires, and a reload starts.</summary>

@@ -13,9 +13,7 @@ public abstract class SwingWeapon : FiringWeapon
     /// <summary>The attack pose, the interval, and what the swing does; nothing is used up.</summary>
     protected override void Shoot()
     {
-        player_Ctrl?.SetAnimState(PlayerState.Atk);
-        curAtkInterval = 0;
-        isInterval = true;
+        StartAttack();
         Fire();
     }
 }

@@ -63,9 +63,7 @@ public sealed class Weapon_Bomb : FiringWeapon
     /// <summary>A throw: always a bomb out of the hand, even with unlimited ammunition.</summary>
     protected override void Shoot()
     {
-        player_Ctrl?.SetAnimState(PlayerState.Atk);
-        curAtkInterval = 0;
-        isInterval = true;
+        StartAttack();
         UseBomb();
         rightBulletClip?.SetActive(false);
         FireBullet();

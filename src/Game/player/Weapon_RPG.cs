@@ -30,9 +30,7 @@ public sealed class Weapon_RPG : FiringWeapon
     /// <summary>The rocket leaves the launcher with the shot, and the round is used after it; an empty launcher reloads.</summary>
     protected override void Shoot()
     {
-        player_Ctrl?.SetAnimState(PlayerState.Atk);
-        curAtkInterval = 0;
-        isInterval = true;
+        StartAttack();
         rightBulletClip?.SetActive(false);
         Fire();
         ChangeBullet();

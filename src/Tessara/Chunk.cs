@@ -360,7 +360,7 @@ public sealed class Chunk : Behaviour
         {
             // The collider takes the same data (meshing again with the same mode would give the same lists), in a
             // copy of its own: the render mesh takes these arrays.
-            SetColliderMesh(data is null ? null : data.Copy());
+            SetColliderMesh(data?.Copy());
         }
 
         SetMesh(data);

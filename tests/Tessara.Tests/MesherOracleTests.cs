@@ -110,10 +110,10 @@ public sealed class MesherOracleTests
             job.Execute();
             Assert.Null(job.Error);
             var fromJob = new MeshLists();
-            fromJob.Vertices.AddRange(job.Data!.Vertices);
-            fromJob.Uvs.AddRange(job.Data!.UVs);
-            fromJob.Colors.AddRange(job.Data!.Colors);
-            fromJob.Indexes.AddRange(job.Data!.Triangles);
+            fromJob.Vertices.AddRange(job.Data!.Vertices.ToArray());
+            fromJob.Uvs.AddRange(job.Data!.UVs.ToArray());
+            fromJob.Colors.AddRange(job.Data!.Colors.ToArray());
+            fromJob.Indexes.AddRange(job.Data!.Triangles.ToArray());
             var expected = Run(mode == MeshingMode.Culled ? MeshOracle.GenerateCulled : MeshOracle.GenerateGreedy, c);
             Assert.True(fromJob.Difference(expected) is null, $"case {n} ({c}): {fromJob.Difference(expected)}");
         }
@@ -134,10 +134,10 @@ public sealed class MesherOracleTests
             job.Execute();
             Assert.Null(job.Error);
             var fromJob = new MeshLists();
-            fromJob.Vertices.AddRange(job.Data!.Vertices);
-            fromJob.Uvs.AddRange(job.Data!.UVs);
-            fromJob.Colors.AddRange(job.Data!.Colors);
-            fromJob.Indexes.AddRange(job.Data!.Triangles);
+            fromJob.Vertices.AddRange(job.Data!.Vertices.ToArray());
+            fromJob.Uvs.AddRange(job.Data!.UVs.ToArray());
+            fromJob.Colors.AddRange(job.Data!.Colors.ToArray());
+            fromJob.Indexes.AddRange(job.Data!.Triangles.ToArray());
             var expected = Run(mode == MeshingMode.Culled ? MeshOracle.GenerateCulled : MeshOracle.GenerateGreedy, c);
             Assert.True(fromJob.Difference(expected) is null, $"case {n} ({c}): {fromJob.Difference(expected)}");
 
@@ -146,7 +146,7 @@ public sealed class MesherOracleTests
             mesh.SetTriangles(fromJob.Indexes);
             mesh.RecalculateNormals();
             mesh.RecalculateBounds();
-            Assert.Equal(mesh.Normals.ToArray(), job.Data!.Normals);
+            Assert.Equal(mesh.Normals.ToArray(), job.Data!.Normals.ToArray());
             Assert.Equal(mesh.Bounds, job.Data!.Bounds);
         }
     }

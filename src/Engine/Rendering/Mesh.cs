@@ -108,13 +108,15 @@ public sealed class Mesh : Asset
     /// </summary>
     public void Take(MeshData data)
     {
+        // The arrays given up go to the next packs: nothing else holds a mesh's arrays.
+        MeshArrays<Vector3>.Return(vertices);
+        MeshArrays<Vector3>.Return(normals);
+        MeshArrays<Color32>.Return(colors);
+        MeshArrays<Vector2>.Return(uvs);
+        MeshArrays<int>.Return(triangles);
         var bounds = data.Bounds;
-        (vertices, normals, colors, uvs, triangles) = data.Release();
-        VertexCount = vertices.Length;
-        NormalCount = normals.Length;
-        ColorCount = colors.Length;
-        UVCount = uvs.Length;
-        IndexCount = triangles.Length;
+        (vertices, normals, colors, uvs, triangles, var counts) = data.Release();
+        (VertexCount, NormalCount, ColorCount, UVCount, IndexCount) = counts;
         Bounds = bounds;
         Version++;
     }

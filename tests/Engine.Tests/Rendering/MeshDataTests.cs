@@ -33,8 +33,8 @@ public sealed class MeshDataTests
         Assert.Equal(triangles, mesh.Triangles.ToArray());
         Assert.Equal(bounds, mesh.Bounds);
         Assert.True(data.IsEmpty);
-        Assert.Empty(data.Triangles);
-        Assert.Empty(data.Colors);
+        Assert.True(data.Triangles.IsEmpty);
+        Assert.True(data.Colors.IsEmpty);
     }
 
     [Fact]
@@ -55,10 +55,36 @@ public sealed class MeshDataTests
     {
         var data = Quad(1);
         var copy = data.Copy();
-        Assert.Equal(data.Vertices, copy.Vertices);
-        Assert.Equal(data.Triangles, copy.Triangles);
+        Assert.Equal(data.Vertices.ToArray(), copy.Vertices.ToArray());
+        Assert.Equal(data.Triangles.ToArray(), copy.Triangles.ToArray());
         Assert.Equal(data.Bounds, copy.Bounds);
-        Assert.NotSame(data.Vertices, copy.Vertices);
-        Assert.NotSame(data.Colors, copy.Colors);
+        Assert.False(data.Vertices.Overlaps(copy.Vertices));
+        Assert.False(data.Colors.Overlaps(copy.Colors));
+    }
+
+    [Fact]
+    public void Arrays_a_mesh_gives_up_serve_later_packs_without_touching_what_any_mesh_shows()
+    {
+        var first = new Mesh();
+        first.Take(Quad(0));
+        first.Take(Quad(5));
+
+        // Packs made now may reuse the arrays the first mesh gave up, one of them a triangle in quad-sized arrays.
+        var second = new Mesh();
+        second.Take(Quad(9));
+        var triangle = new Mesh();
+        triangle.Take(MeshData.Pack(
+            [Vector3.Zero, Vector3.UnitX, Vector3.UnitY],
+            [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [new Color32(9, 9, 9, 9), new Color32(9, 9, 9, 9), new Color32(9, 9, 9, 9)],
+            [],
+            [0, 1, 2],
+            Bounds.FromMinMax(Vector3.Zero, new Vector3(1, 1, 0))));
+
+        Assert.Equal(new Vector3(5, 0, 0), first.Vertices[0]);
+        Assert.Equal(new Vector3(9, 0, 0), second.Vertices[0]);
+        Assert.Equal((3, 3, 3, 0, 3), (triangle.VertexCount, triangle.NormalCount, triangle.ColorCount, triangle.UVCount, triangle.IndexCount));
+        Assert.Equal(new[] { 0, 1, 2 }, triangle.Triangles.ToArray());
+        Assert.Equal(new Vector3(1, 0, 0), triangle.Vertices[1]);
     }
 }

@@ -917,11 +917,16 @@ public sealed class Frame : Behaviour, ISerializationCallbackReceiver
     /// </summary>
     private void GiveMasksTo(Frame copy)
     {
-        var kept = Masks();
-        if (kept.Supported && copy.Voxels is { } voxels)
+        // Templates are shared by every world of the process (tests run several at once on their own threads),
+        // so the template's bits are read and copied under its own lock.
+        lock (masks)
         {
-            kept.ReadAll();
-            copy.masks.CopyFrom(kept, voxels);
+            var kept = Masks();
+            if (kept.Supported && copy.Voxels is { } voxels)
+            {
+                kept.ReadAll();
+                copy.masks.CopyFrom(kept, voxels);
+            }
         }
     }
 
